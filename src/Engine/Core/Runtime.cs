@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder holding art/, fonts/, audio/, data and translations.</summary>
+    public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>Folder of the save file; null means the XDG data folder of the game.</summary>
+    public string? ProfileDir { get; init; }
+    public IClock? Clock { get; init; }
+    /// <summary>Assemblies whose static fields are cleared at boot, so every boot starts like a fresh process.</summary>
+    public IReadOnlyList<Assembly> ResetStaticsOf { get; init; } = Array.Empty<Assembly>();
+    /// <summary>Sprite and text source; the headless one reads only sizes.</summary>
+    public IGraphicsBackend? Graphics { get; init; }
+    public bool RethrowHookFaults { get; init; }
+    /// <summary>Window size in pixels, before the host reports the real one.</summary>
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// One running game: time, scenes, the lifecycle and every subsystem, ticked frame by frame by a host. There is one
+/// current runtime per process; game code reaches it through statics such as <see cref="Time"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+    private readonly ConcurrentQueue<Action> _posted = new();
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No game runtime has booted");
+    public static bool HasCurrent => _current != null;
+
+    private Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        RethrowHookFaults = options.RethrowHookFaults;
+        Time = new GameTime();
+        if (options.Clock != null) Time.Clock = options.Clock;
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Graphics = options.Graphics ?? new HeadlessGraphics(Path.Combine(options.AssetsRoot, "art"));
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerRouter(this);
+    }
+
+    /// <summary>Starts a fresh runtime and makes it current. Statics of the listed assemblies are cleared first.</summary>
+    public static Runtime Boot(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        foreach (var a in options.ResetStaticsOf) StaticReset.ResetAssembly(a);
+        Log.ResetOnce();
+        _current = null;
+        var rt = new Runtime(options);
+        _current = rt;
+        return rt;
+    }
+
+    /// <summary>Ends the current runtime: every scene is torn down with its hooks.</summary>
+    public void Shutdown()
+    {
+        if (_current != this) return;
+        foreach (var r in Scenes.Active.Roots.ToList()) Lifecycle.DestroyNow(r);
+        foreach (var r in Scenes.Persistent.Roots.ToList()) Lifecycle.DestroyNow(r);
+        ShuttingDown?.Invoke();
+        _current = null;
+    }
+
+    public RuntimeOptions Options { get; }
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public Screen Screen { get; }
+    public IGraphicsBackend Graphics { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerRouter Pointer { get; }
+    /// <summary>What the host reads from the mouse or touch screen, written before each tick.</summary>
+    public PointerInput Input { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceRunner Sequences { get; }
+    internal InvokeScheduler Invokes { get; }
+    public bool RethrowHookFaults { get; set; }
+
+    /// <summary>Raised between late update and end-of-frame: the desktop host draws here.</summary>
+    public event Action? Render;
+    public event Action? ShuttingDown;
+    /// <summary>Raised when an object leaves or joins the active hierarchy (after its hooks), for subsystems that
+    /// keep per-object state such as overlaps.</summary>
+    internal event Action<SceneObject>? ActiveChangedHook;
+    internal event Action<IReadOnlyList<SceneObject>>? DestroyedHook;
+
+    /// <summary>Queues work from another thread (web replies, services) to run at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Tick(float realDelta)
+    {
+        Time.Advance(realDelta);
+        while (_posted.TryDequeue(out var a))
+        {
+            try { a(); }
+            catch (Exception e)
+            {
+                if (RethrowHookFaults) throw;
+                Log.Error($"Posted callback failed: {e}");
+            }
+        }
+        Lifecycle.RunStarts();
+        Pointer.Process();
+        Lifecycle.RunUpdates();
+        Sequences.Tick();
+        Invokes.Tick();
+        Tweens.Tick();
+        Physics.Step(Time.DeltaTime);
+        Lifecycle.RunLateUpdates();
+        Render?.Invoke();
+        Sequences.TickEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Scenes.ApplyPending();
+    }
+
+    internal void OnActiveChanged(SceneObject o) => ActiveChangedHook?.Invoke(o);
+    internal void OnObjectDestroyed(IReadOnlyList<SceneObject> tree) => DestroyedHook?.Invoke(tree);
+
+    /// <summary>Counts for benchmarks and diagnostics.</summary>
+    public (int components, int sequences, int invokes, int tweens) Stats() =>
+        (Lifecycle.LiveComponentCount, Sequences.Count, Invokes.Count, Tweens.ActiveCount);
+}
+
+/// <summary>Clears the mutable static fields of an assembly (instance fields of managers, flags, events), so a boot
+/// in a process that already ran a game starts clean. Read-only and constant fields are left alone.</summary>
+public static class StaticReset
+{
+    public static void ResetAssembly(Assembly assembly)
+    {
+        foreach (var type in SafeTypes(assembly))
+        {
+            if (type.IsGenericTypeDefinition) continue;
+            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                try { f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null); }
+                catch (Exception e) { Log.Warning($"Static {type.Name}.{f.Name} not reset: {e.Message}"); }
+            }
+            // A static constructor's defaults (static bool x = true) come back when it runs again. Types with
+            // read-only statics are not re-run: the runtime may have folded those values into compiled code.
+            bool hasReadOnly = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Any(f => f.IsInitOnly);
+            if (type.TypeInitializer != null && !hasReadOnly && !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+            {
+                try { type.TypeInitializer.Invoke(null, null); }
+                catch (Exception e) { Log.Warning($"Static defaults of {type.Name} not restored: {e.Message}"); }
+            }
+        }
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
+    }
+}
