@@ -132,31 +132,43 @@ public sealed class Runtime
         (Lifecycle.LiveComponentCount, Sequences.Count, Invokes.Count, Tweens.ActiveCount);
 }
 
-/// <summary>Clears the mutable static fields of an assembly (instance fields of managers, flags, events), so a boot
-/// in a process that already ran a game starts clean. Read-only and constant fields are left alone.</summary>
+/// <summary>Puts the mutable static fields of an assembly (instance fields of managers, flags, events) back to their
+/// values at the first boot of the process, so every later boot starts like a fresh process. .NET runs a static
+/// constructor once only, so the first boot takes a snapshot: values and strings come back as they were, references
+/// come back as the object they held then (null for instance fields). Read-only and constant fields are left alone.</summary>
 public static class StaticReset
 {
+    private static readonly Dictionary<FieldInfo, object?> _snapshot = new();
+    private static readonly HashSet<Assembly> _seen = new();
+
     public static void ResetAssembly(Assembly assembly)
     {
-        foreach (var type in SafeTypes(assembly))
+        lock (_snapshot)
         {
-            if (type.IsGenericTypeDefinition) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            bool first = _seen.Add(assembly);
+            foreach (var type in SafeTypes(assembly))
             {
-                if (f.IsInitOnly || f.IsLiteral) continue;
-                try { f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null); }
-                catch (Exception e) { Log.Warning($"Static {type.Name}.{f.Name} not reset: {e.Message}"); }
-            }
-            // A static constructor's defaults (static bool x = true) come back when it runs again. Types with
-            // read-only statics are not re-run: the runtime may have folded those values into compiled code.
-            bool hasReadOnly = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Any(f => f.IsInitOnly);
-            if (type.TypeInitializer != null && !hasReadOnly && !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-            {
-                try { type.TypeInitializer.Invoke(null, null); }
-                catch (Exception e) { Log.Warning($"Static defaults of {type.Name} not restored: {e.Message}"); }
+                if (type.IsGenericTypeDefinition) continue;
+                var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.IsInitOnly && !f.IsLiteral).ToList();
+                if (fields.Count == 0) continue;
+                if (first)
+                {
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle); }
+                    catch (Exception e) { Log.Warning($"Statics of {type.Name} not initialised: {e.Message}"); }
+                    foreach (var f in fields) _snapshot[f] = f.GetValue(null);
+                    continue;
+                }
+                foreach (var f in fields)
+                {
+                    try { f.SetValue(null, _snapshot.TryGetValue(f, out var v) ? v : Default(f.FieldType)); }
+                    catch (Exception e) { Log.Warning($"Static {type.Name}.{f.Name} not reset: {e.Message}"); }
+                }
             }
         }
     }
+
+    private static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
     private static IEnumerable<Type> SafeTypes(Assembly a)
     {
