@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Game;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record GameOptions
+{
+    public string? LanguageCode { get; init; }
+    public int? Level { get; init; }
+    public bool Offline { get; init; }
+    public string? ProfileDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfter { get; init; } = 3f;
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the desktop command line. Bad input never starts a half-configured game: it yields an error that
+/// the caller prints with the usage (exit code 2).</summary>
+public static class CommandLine
+{
+    public const int LevelCount = 48;
+
+    public const string Usage =
+        """
+        Usage: Game [options]
+          --lang CODE          play in this language (en-US ja vi ko pl fr de it pt es tr th ru hi id zh-CN)
+          --level N            open level number N (1-48) directly
+          --offline            behave as if there were no network
+          --profile DIR        keep the save in DIR (a new folder is a fresh profile)
+          --screenshot PATH    save a PNG of the window, then quit
+          --after SECONDS      when to take the screenshot (default 3)
+          --help               show this help
+        Keys: F11 fullscreen, Escape closes the top popup.
+        """;
+
+    public static (GameOptions? options, string? error) Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> languageCodes)
+    {
+        var o = new GameOptions();
+        bool afterGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--lang":
+                {
+                    var v = Value();
+                    if (v == null) return (null, "--lang needs a language code");
+                    var code = languageCodes.FirstOrDefault(c => string.Equals(c, v, StringComparison.OrdinalIgnoreCase));
+                    if (code == null) return (null, $"Unknown language '{v}'; choose one of: {string.Join(' ', languageCodes)}");
+                    o = o with { LanguageCode = code };
+                    break;
+                }
+                case "--level":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > LevelCount)
+                        return (null, $"--level needs a level number from 1 to {LevelCount}");
+                    o = o with { Level = n };
+                    break;
+                }
+                case "--profile":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--profile needs a folder");
+                    if (File.Exists(v)) return (null, $"--profile: '{v}' is a file, not a folder");
+                    o = o with { ProfileDir = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path");
+                    if (Directory.Exists(v)) return (null, $"--screenshot: '{v}' is a folder; give a file such as shot.png");
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) v += ".png";
+                    o = o with { ScreenshotPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--after":
+                {
+                    var v = Value();
+                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || s < 0 || s > 3600 || float.IsNaN(s))
+                        return (null, "--after needs a number of seconds from 0 to 3600");
+                    o = o with { ScreenshotAfter = s };
+                    afterGiven = true;
+                    break;
+                }
+                default:
+                    return (null, $"Unknown option '{a}'");
+            }
+        }
+        if (afterGiven && o.ScreenshotPath == null) return (null, "--after goes with --screenshot");
+        return (o, null);
+    }
+}
