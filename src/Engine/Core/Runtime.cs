@@ -9,6 +9,8 @@ public sealed class RuntimeOptions
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
     /// <summary>Folder of the save file; null means the XDG data folder of the game.</summary>
     public string? ProfileDir { get; init; }
+    /// <summary>The game's folder under the user's data folder, used when <see cref="ProfileDir"/> is null.</summary>
+    public string AppFolderName { get; init; } = "clever-stories";
     public IClock? Clock { get; init; }
     /// <summary>Assemblies whose static fields are cleared at boot, so every boot starts like a fresh process.</summary>
     public IReadOnlyList<Assembly> ResetStaticsOf { get; init; } = Array.Empty<Assembly>();
@@ -47,6 +49,8 @@ public sealed class Runtime
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerRouter(this);
+        Preferences = new Preferences(options.ProfileDir ?? Preferences.DefaultFolder(options.AppFolderName), () => Time.Clock.Now);
+        Localization = new Localization(Path.Combine(options.AssetsRoot, "translations"));
     }
 
     /// <summary>Starts a fresh runtime and makes it current. Statics of the listed assemblies are cleared first.</summary>
@@ -79,6 +83,8 @@ public sealed class Runtime
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerRouter Pointer { get; }
+    public Preferences Preferences { get; }
+    public Localization Localization { get; }
     /// <summary>What the host reads from the mouse or touch screen, written before each tick.</summary>
     public PointerInput Input { get; } = new();
     internal Lifecycle Lifecycle { get; }
