@@ -14,10 +14,16 @@ public sealed class HeadlessHost : IDisposable
         options ??= new RuntimeOptions();
         Clock = options.Clock as ManualClock ?? new ManualClock(start ?? new DateTime(2026, 1, 1, 12, 0, 0));
         FrameTime = frameTime;
+        // A run without a profile gets a throwaway one: a test must never read or write the player's real save.
+        if (options.ProfileDir == null)
+        {
+            _tempProfile = Path.Combine(Path.GetTempPath(), "clever-stories-headless-" + Guid.NewGuid().ToString("N"));
+        }
         Runtime = Runtime.Boot(new RuntimeOptions
         {
             AssetsRoot = options.AssetsRoot,
-            ProfileDir = options.ProfileDir,
+            ProfileDir = options.ProfileDir ?? _tempProfile,
+            AppFolderName = options.AppFolderName,
             Clock = Clock,
             ResetStaticsOf = options.ResetStaticsOf,
             Graphics = options.Graphics,
@@ -26,6 +32,8 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = options.ScreenHeight,
         });
     }
+
+    private readonly string? _tempProfile;
 
     public Runtime Runtime { get; }
     public ManualClock Clock { get; }
@@ -128,5 +136,13 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(SceneObject o, SceneObject target, float seconds = 0.5f, float settleSeconds = 0.6f) =>
         Drag(o, PointOf(target), seconds, settleSeconds);
 
-    public void Dispose() => Runtime.Shutdown();
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        if (_tempProfile != null && Directory.Exists(_tempProfile))
+        {
+            try { Directory.Delete(_tempProfile, recursive: true); }
+            catch (IOException) { } // a leftover temp folder is harmless
+        }
+    }
 }
