@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+using HB = HarfBuzzSharp;
+
+namespace Engine.Desktop.Text;
+
+/// <summary>Size of a laid-out text in pixels, padding included, as <see cref="TextRasterizer.Rasterize"/> would make it.</summary>
+public readonly record struct TextSize(int Width, int Height, int Lines);
+
+/// <summary>A stretch of one paragraph drawn with one face.</summary>
+internal readonly record struct TextRun(FontFace Face, int Start, int Length);
+
+/// <summary>A shaped glyph: pen position relative to the start of its line, in pixels, y down.</summary>
+internal readonly record struct PlacedGlyph(FaceWeight Face, ushort Glyph, float X, float Y, int Cluster);
+
+internal sealed class TextLine
+{
+    public readonly List<PlacedGlyph> Glyphs = [];
+    public float Width;
+    public string Text = "";
+}
+
+internal sealed class TextLayout
+{
+    public readonly List<TextLine> Lines = [];
+    public readonly List<(string Paragraph, List<TextRun> Runs)> Paragraphs = [];
+    public float Ascent, LineHeight, Width;
+    public int Padding;
+    public int PixelWidth => Math.Max(1, (int)MathF.Ceiling(Width) + 2 * Padding);
+    public int PixelHeight => Math.Max(1, (int)MathF.Ceiling(Lines.Count * LineHeight) + 2 * Padding);
+}
+
+/// <summary>Shapes text with HarfBuzz and draws it once with Skia into straight-alpha pixels. Typefaces and
+/// shaping fonts are loaded once by <see cref="FontChains"/>; use an instance from the main thread only.</summary>
+public sealed class TextRasterizer : IDisposable
+{
+    private readonly FontChains _chains;
+    private readonly bool _ownsChains;
+    private readonly HB.Buffer _buffer = new();
+
+    public TextRasterizer(FontChains chains) : this(chains, owns: false) { }
+
+    private TextRasterizer(FontChains chains, bool owns)
+    {
+        _chains = chains;
+        _ownsChains = owns;
+    }
+
+    public static TextRasterizer FromAssets(string assetsRoot) => new(FontChains.FromAssets(assetsRoot), owns: true);
+
+    public FontChains Chains => _chains;
+
+    public TextSize Measure(TextSpec spec)
+    {
+        var layout = Layout(spec);
+        return new TextSize(layout.PixelWidth, layout.PixelHeight, layout.Lines.Count);
+    }
+
+    public PixelImage Rasterize(TextSpec spec)
+    {
+        var layout = Layout(spec);
+        int w = layout.PixelWidth, h = layout.PixelHeight;
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ToSk(spec.Color) };
+            using var stroke = spec.OutlinePx > 0
+                ? new SKPaint
+                {
+                    IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ToSk(spec.OutlineColor),
+                    // The stroke straddles the outline, so twice the width puts OutlinePx outside the fill.
+                    StrokeWidth = spec.OutlinePx * 2, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+                }
+                : null;
+            var fonts = new Dictionary<FaceWeight, SKFont>();
+            try
+            {
+                for (int i = 0; i < layout.Lines.Count; i++)
+                {
+                    var line = layout.Lines[i];
+                    if (line.Glyphs.Count == 0) continue;
+                    float x = layout.Padding + spec.Align switch
+                    {
+                        TextAlign.Left => 0,
+                        TextAlign.Right => layout.Width - line.Width,
+                        _ => (layout.Width - line.Width) / 2,
+                    };
+                    float y = layout.Padding + i * layout.LineHeight + layout.Ascent;
+                    using var blob = BuildBlob(line, spec.FontSizePx, fonts);
+                    if (blob == null) continue;
+                    if (stroke != null) canvas.DrawText(blob, x, y, stroke);
+                    canvas.DrawText(blob, x, y, fill);
+                }
+            }
+            finally
+            {
+                foreach (var f in fonts.Values) f.Dispose();
+            }
+            canvas.Flush();
+        }
+        return new PixelImage(w, h, Unpremultiply(bitmap.GetPixelSpan()));
+    }
+
+    private static SKTextBlob? BuildBlob(TextLine line, float size, Dictionary<FaceWeight, SKFont> fonts)
+    {
+        using var builder = new SKTextBlobBuilder();
+        int start = 0;
+        while (start < line.Glyphs.Count)
+        {
+            var face = line.Glyphs[start].Face;
+            int end = start;
+            while (end < line.Glyphs.Count && line.Glyphs[end].Face == face) end++;
+            if (!fonts.TryGetValue(face, out var font)) fonts[face] = font = face.CreateFont(size);
+            var run = builder.AllocatePositionedRun(font, end - start);
+            var glyphs = new ushort[end - start];
+            var points = new SKPoint[end - start];
+            for (int g = start; g < end; g++)
+            {
+                glyphs[g - start] = line.Glyphs[g].Glyph;
+                points[g - start] = new SKPoint(line.Glyphs[g].X, line.Glyphs[g].Y);
+            }
+            run.SetGlyphs(glyphs);
+            run.SetPositions(points);
+            start = end;
+        }
+        return builder.Build();
+    }
+
+    private static byte[] Unpremultiply(ReadOnlySpan<byte> premul)
+    {
+        var rgba = premul.ToArray();
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, (rgba[i + c] * 255 + a / 2) / a);
+        }
+        return rgba;
+    }
+
+    private static SKColor ToSk(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    // ---- layout -------------------------------------------------------------------------------------------
+
+    internal TextLayout Layout(TextSpec spec)
+    {
+        if (!(spec.FontSizePx > 0)) throw new ArgumentOutOfRangeException(nameof(spec), $"Font size {spec.FontSizePx} px");
+        var text = (spec.Text ?? "").Replace("\r\n", "\n").Replace('\r', '\n');
+        var chain = _chains.ChainFor(spec.LanguageCode);
+        var layout = new TextLayout();
+        var used = new HashSet<FaceWeight>();
+        bool breakAnywhere = BreaksBetweenClusters(spec.LanguageCode);
+
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var runs = Itemize(paragraph, chain);
+            layout.Paragraphs.Add((paragraph, runs));
+            var clusters = new List<Cluster>();
+            foreach (var run in runs) Shape(paragraph, run, spec, clusters, used);
+            foreach (var line in Wrap(paragraph, clusters, spec.MaxWidthPx, breakAnywhere)) layout.Lines.Add(line);
+        }
+
+        if (used.Count == 0) used.Add(chain[0].Weight(spec.Bold));
+        float ascent = 0, descent = 0, leading = 0;
+        foreach (var face in used)
+        {
+            using var font = face.CreateFont(spec.FontSizePx);
+            var m = font.Metrics;
+            ascent = Math.Max(ascent, -m.Ascent);
+            descent = Math.Max(descent, m.Descent);
+            leading = Math.Max(leading, m.Leading);
+        }
+        layout.Ascent = ascent;
+        layout.LineHeight = ascent + descent + leading;
+        layout.Width = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(l => l.Width);
+        // Room for the outline and for marks that reach past the advance box (Devanagari i-matra, italics).
+        layout.Padding = (int)MathF.Ceiling(spec.OutlinePx) + Math.Max(2, (int)MathF.Ceiling(spec.FontSizePx * 0.08f));
+        return layout;
+    }
+
+    /// <summary>Splits a paragraph into runs of one face: a character goes to the first face of the chain that has
+    /// it; marks, joiners and selectors stay with their base; spaces and punctuation stay in the current run when
+    /// its face has them, so a sentence is not cut at every space.</summary>
+    internal static List<TextRun> Itemize(string paragraph, IReadOnlyList<FontFace> chain)
+    {
+        var runs = new List<TextRun>();
+        FontFace? current = null;
+        int runStart = 0, i = 0;
+        foreach (var r in paragraph.EnumerateRunes())
+        {
+            FontFace face;
+            if (current != null && (FontChains.AttachesToBase(r) || (IsNeutral(r) && current.Covers(r.Value))))
+                face = current;
+            else
+                face = chain.FirstOrDefault(f => f.Covers(r.Value)) ?? current ?? chain[0];
+            if (face != current)
+            {
+                if (current != null && i > runStart) runs.Add(new TextRun(current, runStart, i - runStart));
+                current = face;
+                runStart = i;
+            }
+            i += r.Utf16SequenceLength;
+        }
+        if (current != null && i > runStart) runs.Add(new TextRun(current, runStart, i - runStart));
+        return runs;
+    }
+
+    private static bool IsNeutral(Rune r)
+    {
+        var cat = Rune.GetUnicodeCategory(r);
+        return Rune.IsWhiteSpace(r) || cat is UnicodeCategory.OtherPunctuation or UnicodeCategory.DashPunctuation
+            or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation or UnicodeCategory.InitialQuotePunctuation
+            or UnicodeCategory.FinalQuotePunctuation or UnicodeCategory.MathSymbol or UnicodeCategory.DecimalDigitNumber;
+    }
+
+    /// <summary>A glyph cluster: the smallest piece of text a line may be broken around.</summary>
+    private sealed class Cluster
+    {
+        public int Start, End;
+        public float Advance;
+        public readonly List<PlacedGlyph> Glyphs = [];
+    }
+
+    private void Shape(string paragraph, TextRun run, TextSpec spec, List<Cluster> clusters, HashSet<FaceWeight> used)
+    {
+        var face = run.Face.Weight(spec.Bold);
+        used.Add(face);
+        _buffer.ClearContents();
+        _buffer.AddUtf16(paragraph, run.Start, run.Length);
+        _buffer.GuessSegmentProperties();
+        if (!string.IsNullOrEmpty(spec.LanguageCode)) _buffer.Language = new HB.Language(spec.LanguageCode);
+        face.Shaper.Shape(_buffer);
+        var infos = _buffer.GlyphInfos;
+        var positions = _buffer.GlyphPositions;
+        float scale = spec.FontSizePx / face.UnitsPerEm;
+        int first = clusters.Count;
+        Cluster? cluster = null;
+        float pen = 0;
+        for (int g = 0; g < infos.Length; g++)
+        {
+            int c = (int)infos[g].Cluster;
+            if (cluster == null || c != cluster.Start)
+            {
+                cluster = new Cluster { Start = c };
+                clusters.Add(cluster);
+                pen = 0;
+            }
+            var p = positions[g];
+            cluster.Glyphs.Add(new PlacedGlyph(face, (ushort)infos[g].Codepoint, pen + p.XOffset * scale, -p.YOffset * scale, c));
+            pen += p.XAdvance * scale;
+            cluster.Advance = pen;
+        }
+        // Clusters of a left-to-right run ascend; each ends where the next begins.
+        for (int k = first; k < clusters.Count; k++)
+            clusters[k].End = k + 1 < clusters.Count ? clusters[k + 1].Start : run.Start + run.Length;
+    }
+
+    private static bool BreaksBetweenClusters(string code)
+    {
+        var lang = (code ?? "").Split('-', '_')[0].ToLowerInvariant();
+        return lang is "ja" or "zh" or "th" or "lo" or "km" or "my";
+    }
+
+    private static bool IsSpace(string text, Cluster c)
+    {
+        for (int i = c.Start; i < c.End; i++) if (!char.IsWhiteSpace(text[i])) return false;
+        return c.End > c.Start;
+    }
+
+    private static int CodePointAt(string s, int index) =>
+        char.IsSurrogatePair(s, index) ? char.ConvertToUtf32(s, index) : s[index];
+
+    private static bool IsIdeographic(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60 or >= 0x20000 and <= 0x3FFFF;
+
+    // Closing marks that may not begin a line.
+    private const string NoLineStart = "、。，．！？：；）」』】〕〉》〗〙〛ー…‥ゝゞヽヾ々!?.,:;)]}%";
+
+    private static bool CanBreakBefore(string text, List<Cluster> cs, int i, bool anywhere)
+    {
+        if (i == 0) return false;
+        bool prevSpace = IsSpace(text, cs[i - 1]), space = IsSpace(text, cs[i]);
+        if (space) return false;
+        if (prevSpace) return true;
+        if (NoLineStart.Contains(text[cs[i].Start])) return false;
+        if (anywhere) return true;
+        return IsIdeographic(CodePointAt(text, cs[i].Start)) ||
+               IsIdeographic(CodePointAt(text, cs[i - 1].Start));
+    }
+
+    private static IEnumerable<TextLine> Wrap(string text, List<Cluster> cs, float maxWidth, bool anywhere)
+    {
+        int start = 0;
+        while (true)
+        {
+            int end = cs.Count;
+            if (maxWidth > 0)
+            {
+                int lastBreak = -1;
+                float width = 0;
+                for (int i = start; i < cs.Count; i++)
+                {
+                    if (i > start && CanBreakBefore(text, cs, i, anywhere)) lastBreak = i;
+                    width += cs[i].Advance;
+                    // Trailing spaces hang past the edge; only ink counts against the width.
+                    if (i > start && !IsSpace(text, cs[i]) && width > maxWidth + 0.01f)
+                    {
+                        end = lastBreak > start ? lastBreak : i;
+                        break;
+                    }
+                }
+            }
+            yield return MakeLine(text, cs, start, end);
+            if (end >= cs.Count) yield break;
+            start = end;
+        }
+    }
+
+    private static TextLine MakeLine(string text, List<Cluster> cs, int start, int end)
+    {
+        int inkEnd = end;
+        while (inkEnd > start && IsSpace(text, cs[inkEnd - 1])) inkEnd--;
+        var line = new TextLine();
+        float x = 0;
+        for (int i = start; i < inkEnd; i++)
+        {
+            foreach (var g in cs[i].Glyphs) line.Glyphs.Add(g with { X = g.X + x });
+            x += cs[i].Advance;
+        }
+        line.Width = x;
+        line.Text = inkEnd > start ? text[cs[start].Start..cs[inkEnd - 1].End] : "";
+        return line;
+    }
+
+    public void Dispose()
+    {
+        _buffer.Dispose();
+        if (_ownsChains) _chains.Dispose();
+    }
+}
