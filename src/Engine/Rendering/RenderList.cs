@@ -125,7 +125,12 @@ internal sealed class RenderCollector
     {
         int span = NewSpan(_objCounter);
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], top, span);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // A root parented under another object since it was added is drawn once, from its new parent.
+            if (roots[i].Parent != null) continue;
+            Visit(roots[i], top, span);
+        }
         _spans[span].End = _objCounter;
     }
 
