@@ -8,7 +8,7 @@ namespace Engine;
 public sealed class TextRenderer : Renderer
 {
     private Sprite? _sprite;
-    private TextSpec _fetchedSpec;
+    private TextSpec _fetchedLook;
     private float _fetchedPpu;
     private bool _fetched;
 
@@ -28,7 +28,7 @@ public sealed class TextRenderer : Renderer
     public override Color DrawColor => new(1, 1, 1, Color.A);
 
     /// <summary>What the backend is asked to rasterise.</summary>
-    public TextSpec Spec => new(Text, LanguageCode, FontSizePx, Color with { A = 1f }, MaxWidthPx, Align, OutlinePx,
+    public TextSpec Look => new(Text, LanguageCode, FontSizePx, Color with { A = 1f }, MaxWidthPx, Align, OutlinePx,
         OutlineColor, Bold);
 
     public override Sprite? CurrentSprite
@@ -36,11 +36,11 @@ public sealed class TextRenderer : Renderer
         get
         {
             if (string.IsNullOrEmpty(Text)) return null;
-            var spec = Spec;
-            if (!_fetched || _fetchedPpu != PixelsPerUnit || !spec.Equals(_fetchedSpec))
+            var look = Look;
+            if (!_fetched || _fetchedPpu != PixelsPerUnit || !look.Equals(_fetchedLook))
             {
-                _sprite = Runtime.Current.Graphics.GetText(spec, PixelsPerUnit);
-                _fetchedSpec = spec;
+                _sprite = Runtime.Current.Graphics.GetText(look, PixelsPerUnit);
+                _fetchedLook = look;
                 _fetchedPpu = PixelsPerUnit;
                 _fetched = true;
             }

@@ -26,10 +26,10 @@ public class RenderSortingTests
         var objects = new Dictionary<string, SceneObject>();
         foreach (var entry in scene.Split(';', StringSplitOptions.TrimEntries))
         {
-            var (path, spec) = (entry.Split('=')[0], entry.Split('=')[1]);
+            var (path, rule) = (entry.Split('=')[0], entry.Split('=')[1]);
             var o = ObjectAt(f, objects, path);
-            bool group = spec.StartsWith("G:");
-            var parts = spec[(group ? 2 : 0)..].Split('/');
+            bool group = rule.StartsWith("G:");
+            var parts = rule[(group ? 2 : 0)..].Split('/');
             if (group) o.AddComponent<SortingGroup>(g => { g.SortingLayer = parts[0]; g.SortingOrder = int.Parse(parts[1]); });
             else o.AddComponent<SpriteRenderer>(r =>
             {

@@ -8,14 +8,14 @@ public class TextRendererTests
     /// <summary>Records every rasterisation request.</summary>
     private sealed class CountingGraphics : IGraphicsBackend
     {
-        public readonly List<(TextSpec spec, float ppu)> TextRequests = new();
+        public readonly List<(TextSpec look, float ppu)> TextRequests = new();
         public Sprite GetSprite(string name, float pixelsPerUnit = 100) => throw new SpriteNotFoundException(name, "none");
         public bool HasSprite(string name) => false;
 
-        public Sprite GetText(TextSpec spec, float pixelsPerUnit = 100)
+        public Sprite GetText(TextSpec look, float pixelsPerUnit = 100)
         {
-            TextRequests.Add((spec, pixelsPerUnit));
-            return new Sprite("text:" + spec.Text, spec.Text.Length * 10, 40, pixelsPerUnit);
+            TextRequests.Add((look, pixelsPerUnit));
+            return new Sprite("text:" + look.Text, look.Text.Length * 10, 40, pixelsPerUnit);
         }
     }
 
@@ -30,7 +30,7 @@ public class TextRendererTests
 
         for (int i = 0; i < 3; i++) f.Build();
         Assert.Single(g.TextRequests);
-        Assert.Equal(new TextSpec("Hello", "en-US", 30, new Color(1, 0, 0), OutlineColor: Color.Black), g.TextRequests[0].spec);
+        Assert.Equal(new TextSpec("Hello", "en-US", 30, new Color(1, 0, 0), OutlineColor: Color.Black), g.TextRequests[0].look);
 
         // Fading changes only the tint: the pixels keep the opaque colour.
         t.Alpha = 0.5f;
@@ -49,7 +49,7 @@ public class TextRendererTests
         f.Build();
         Assert.Equal(4, g.TextRequests.Count);
         Assert.Equal(20, g.TextRequests[2].ppu);
-        Assert.Equal(new TextSpec("Bye", "en-US", 30, new Color(0, 0, 1), OutlinePx: 2, OutlineColor: Color.Black), g.TextRequests[3].spec);
+        Assert.Equal(new TextSpec("Bye", "en-US", 30, new Color(0, 0, 1), OutlinePx: 2, OutlineColor: Color.Black), g.TextRequests[3].look);
         Assert.Equal(new Vector2(1.5f, 2f), t.Bounds.Size);
 
         t.Text = "";
