@@ -9,7 +9,13 @@ public sealed class HeadlessGraphics : IGraphicsBackend
 
     public HeadlessGraphics(string artRoot) { _artRoot = artRoot; }
 
-    public bool HasSprite(string name) => File.Exists(Path.Combine(_artRoot, name + ".svg")) || File.Exists(Path.Combine(_artRoot, name + ".png"));
+    public string ArtRoot => _artRoot;
+
+    public bool HasSprite(string name)
+    {
+        try { return SpriteFiles.Find(_artRoot, name) != null; }
+        catch (ArgumentException) { return false; }
+    }
 
     public Sprite GetSprite(string name, float pixelsPerUnit = 100f)
     {

@@ -42,7 +42,21 @@ public readonly record struct TextSpec(
     Color OutlineColor = default,
     bool Bold = false);
 
-public sealed class SpriteNotFoundException(string message) : Exception(message);
+/// <summary>A sprite asked for by name does not exist; the message names the sprite and the folder searched.</summary>
+public sealed class SpriteNotFoundException : Exception
+{
+    public SpriteNotFoundException(string message) : base(message) { }
+
+    public SpriteNotFoundException(string spriteName, string folder)
+        : base($"Sprite '{spriteName}' not found: looked for {spriteName}.svg and {spriteName}.png in {folder}")
+    {
+        SpriteName = spriteName;
+        Folder = folder;
+    }
+
+    public string? SpriteName { get; }
+    public string? Folder { get; }
+}
 
 /// <summary>Where sprites and rasterised text come from. The desktop backend rasterises SVG and text with Skia;
 /// the headless backend only knows sizes, so layout and colliders are the same in tests.</summary>
