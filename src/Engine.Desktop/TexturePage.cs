@@ -70,7 +70,13 @@ internal sealed class TexturePage : IDisposable
 
     public void Dispose()
     {
-        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        if (_texture.Id != 0)
+        {
+            // Quads of this frame may still wait in raylib's batch for this texture (a text evicted mid-frame):
+            // draw them before the texture goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(_texture);
+        }
         _texture = default;
         Pixels = Array.Empty<byte>();
         _dirty = false;
