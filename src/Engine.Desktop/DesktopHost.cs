@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Runs a game in a raylib window: one frame is read input, tick the runtime (which draws from its Render
+/// event), present.</summary>
+public static class DesktopHost
+{
+    /// <summary>Exit code when there is no X display to open a window on.</summary>
+    public const int ExitNoDisplay = 3;
+    /// <summary>Exit code when the requested screenshot could not be written.</summary>
+    public const int ExitScreenshotFailed = 4;
+
+    /// <summary>Longest frame the game is told about: a stall (loading, a dragged window) must not make objects jump.</summary>
+    private const float MaxFrameDelta = 1f / 3f;
+
+    /// <summary>True while a window runs with a working sound device; without one sounds simply do nothing.</summary>
+    public static bool IsAudioReady { get; private set; }
+
+    /// <summary>Opens the window, boots a runtime, lets <paramref name="boot"/> register and load scenes, and runs
+    /// until the window closes (or the screenshot or exit time is reached). Returns the process exit code.</summary>
+    public static int Run(DesktopHostOptions o, Action<Runtime> boot)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(boot);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!DisplayCheck.IsReachable(display))
+        {
+            Console.Error.WriteLine(DisplayCheck.FailureMessage(display));
+            return ExitNoDisplay;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape belongs to the game (it closes popups), not to raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        Raylib.InitAudioDevice();
+        IsAudioReady = Raylib.IsAudioDeviceReady();
+        if (!IsAudioReady) Log.Warning("No sound device: the game runs silent");
+
+        var graphics = new DesktopGraphics(Path.Combine(o.AssetsRoot, "art"), o.RasterScale, o.TextRasterizer);
+        Runtime? runtime = null;
+        DesktopRenderer? renderer = null;
+        try
+        {
+            runtime = Runtime.Boot(new RuntimeOptions
+            {
+                AssetsRoot = o.AssetsRoot,
+                ProfileDir = o.ProfileDir,
+                ResetStaticsOf = o.ResetStaticsOf,
+                Graphics = graphics,
+                ScreenWidth = Raylib.GetScreenWidth(),
+                ScreenHeight = Raylib.GetScreenHeight(),
+            });
+            renderer = new DesktopRenderer(runtime, graphics);
+            boot(runtime);
+            return Loop(o, runtime);
+        }
+        finally
+        {
+            runtime?.Shutdown();
+            renderer?.Dispose();
+            graphics.Dispose();
+            if (IsAudioReady) Raylib.CloseAudioDevice();
+            IsAudioReady = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopHostOptions o, Runtime runtime)
+    {
+        var clock = Stopwatch.StartNew();
+        var pointer = new PointerReader();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pointer.Read(runtime.Input);
+
+            Raylib.BeginDrawing();
+            runtime.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            bool shoot = o.ScreenshotPath != null && clock.Elapsed.TotalSeconds >= o.ScreenshotAfterSeconds;
+            int? result = shoot ? SaveScreenshot(o.ScreenshotPath!) : null;
+            Raylib.EndDrawing();
+
+            if (result is int code) return code;
+            if (o.ExitAfterSeconds is float limit && clock.Elapsed.TotalSeconds >= limit) return 0;
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the back buffer before it is presented (afterwards its contents are undefined) and writes it.
+    /// raylib's own screenshot call drops folders from the path, so the image is exported directly.</summary>
+    private static int SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok;
+            try { ok = Raylib.ExportImage(image, full); }
+            finally { Raylib.UnloadImage(image); }
+            if (!ok)
+            {
+                Console.Error.WriteLine($"Screenshot could not be written to {full} (the folder must be writable and the name end in .png)");
+                return ExitScreenshotFailed;
+            }
+            Console.Out.WriteLine($"Screenshot written to {full}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Screenshot could not be written to {path}: {e.Message}");
+            return ExitScreenshotFailed;
+        }
+    }
+
+    /// <summary>Mouse and first touch as one pointer, plus the wheel and a two-finger pinch.</summary>
+    private sealed class PointerReader
+    {
+        private float _lastPinchDistance;
+
+        public void Read(PointerInput input)
+        {
+            int touches = Raylib.GetTouchPointCount();
+            if (touches > 0)
+            {
+                input.ScreenPosition = Raylib.GetTouchPosition(0);
+                input.IsDown = true;
+            }
+            else
+            {
+                input.ScreenPosition = Raylib.GetMousePosition();
+                input.IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            }
+            input.Wheel = Raylib.GetMouseWheelMove();
+            input.Pinch = 0;
+            if (touches >= 2)
+            {
+                float d = Vector2.Distance(Raylib.GetTouchPosition(0), Raylib.GetTouchPosition(1));
+                if (_lastPinchDistance > 0 && d > 0) input.Pinch = d / _lastPinchDistance - 1f;
+                _lastPinchDistance = d;
+            }
+            else _lastPinchDistance = 0;
+        }
+    }
+}

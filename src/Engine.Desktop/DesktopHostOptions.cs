@@ -1,0 +1,28 @@
+using System.Reflection;
+
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window and its game start.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>Window size in pixels; portrait 9:16 by default, and the window can be resized freely.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Game";
+    /// <summary>Start as a borderless window covering the monitor (F11 toggles it at any time).</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Frame cap; 0 is unlimited, with vsync off, for measuring.</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfterSeconds"/> of real time, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfterSeconds { get; init; } = 3f;
+    /// <summary>Close by itself after this much real time (for smoke runs); null runs until the window closes.</summary>
+    public float? ExitAfterSeconds { get; init; }
+    public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public string? ProfileDir { get; init; }
+    public IReadOnlyList<Assembly> ResetStaticsOf { get; init; } = Array.Empty<Assembly>();
+    /// <summary>Pixels rasterised per natural pixel of art and text.</summary>
+    public float RasterScale { get; init; } = 2f;
+    /// <summary>Shapes and rasterises text runs into pixels.</summary>
+    public Func<TextSpec, PixelImage>? TextRasterizer { get; init; }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the runtime's render list with raylib: every item a textured quad through rlgl, placed by its exact affine
+/// matrix (skew and mirror included), premultiplied alpha throughout. Consecutive items on one texture page share a
+/// draw call, which is why art is packed into atlases.
+/// </summary>
+public sealed class DesktopRenderer : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly DesktopGraphics _graphics;
+    private readonly List<DrawItem> _items = new();
+
+    public DesktopRenderer(Runtime runtime, DesktopGraphics graphics)
+    {
+        _runtime = runtime;
+        _graphics = graphics;
+        _runtime.Render += OnRender;
+    }
+
+    /// <summary>Items drawn in the last frame (sprites of other backends are skipped).</summary>
+    public int LastDrawn { get; private set; }
+
+    private void OnRender()
+    {
+        var viewport = _runtime.Screen.Viewport;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var camera = Camera.Main;
+        if (camera == null) { LastDrawn = 0; return; }
+        Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
+        RenderList.Build(_runtime, _items);
+        LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport);
+    }
+
+    /// <summary>The camera's world-to-window mapping as a matrix (it is affine: scale, flip of y, offset).</summary>
+    public static Matrix3x2 WorldToScreenMatrix(Camera camera)
+    {
+        var o = camera.WorldToScreen(Vector2.Zero);
+        var ex = camera.WorldToScreen(Vector2.UnitX) - o;
+        var ey = camera.WorldToScreen(Vector2.UnitY) - o;
+        return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
+    }
+
+    /// <summary>Draws items back to front, inside <paramref name="viewport"/> so nothing spills onto the letterbox
+    /// bars; a clipped item is further cut to its mask's screen rectangle. Returns how many were drawn.</summary>
+    public static int Draw(DesktopGraphics graphics, IReadOnlyList<DrawItem> items, Matrix3x2 worldToScreen,
+        (float X, float Y, float W, float H) viewport)
+    {
+        int drawn = 0;
+        var full = ScreenRect.FromViewport(viewport);
+        ScreenRect? scissor = null;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // A mirrored matrix reverses the winding; raylib would cull it as a back face.
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var item in items)
+            {
+                var rect = item.Clip is { } clip ? full.Intersect(ScreenRect.FromWorld(clip, worldToScreen)) : full;
+                if (rect.IsEmpty) continue;
+                if (scissor != rect)
+                {
+                    if (scissor != null) Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
+                    scissor = rect;
+                }
+                if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
+                EmitQuad(texture, uv, item, worldToScreen);
+                drawn++;
+            }
+        }
+        finally
+        {
+            Rlgl.SetTexture(0);
+            if (scissor != null) Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+        return drawn;
+    }
+
+    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen)
+    {
+        var m = item.World * worldToScreen;
+        // The unit quad is y up: (0,1) is the sprite's top-left, which samples the image's first row (v0).
+        var tl = Vector2.Transform(new Vector2(0, 1), m);
+        var bl = Vector2.Transform(new Vector2(0, 0), m);
+        var br = Vector2.Transform(new Vector2(1, 0), m);
+        var tr = Vector2.Transform(new Vector2(1, 1), m);
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
+        if (item.FlipX) (u0, u1) = (u1, u0);
+        if (item.FlipY) (v0, v1) = (v1, v0);
+        var (r, g, b, a) = Premultiplied(item.Color);
+
+        // Same order as raylib's own textured quads: the limit check may flush the batch, which resets the
+        // texture, so the texture is set after it, every quad (a no-op while it does not change).
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>The tint as premultiplied bytes: textures are premultiplied, so the vertex colour must be too.</summary>
+    internal static (byte r, byte g, byte b, byte a) Premultiplied(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return (B(c.R * a), B(c.G * a), B(c.B * a), B(a));
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c)
+    {
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    public void Dispose() => _runtime.Render -= OnRender;
+}
+
+/// <summary>A whole-pixel window rectangle, y down, for scissoring.</summary>
+internal readonly record struct ScreenRect(int X, int Y, int W, int H)
+{
+    public bool IsEmpty => W <= 0 || H <= 0;
+
+    public static ScreenRect FromViewport((float X, float Y, float W, float H) v) => FromEdges(v.X, v.Y, v.X + v.W, v.Y + v.H);
+
+    /// <summary>The screen box around a world box (a mask's bounds) under the camera mapping.</summary>
+    public static ScreenRect FromWorld(Bounds2D world, Matrix3x2 worldToScreen)
+    {
+        var a = Vector2.Transform(world.Min, worldToScreen);
+        var b = Vector2.Transform(world.Max, worldToScreen);
+        return FromEdges(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static ScreenRect FromEdges(float x0, float y0, float x1, float y1)
+    {
+        int l = (int)MathF.Round(x0), t = (int)MathF.Round(y0), r = (int)MathF.Round(x1), btm = (int)MathF.Round(y1);
+        return new ScreenRect(l, t, Math.Max(0, r - l), Math.Max(0, btm - t));
+    }
+
+    public ScreenRect Intersect(ScreenRect o)
+    {
+        int l = Math.Max(X, o.X), t = Math.Max(Y, o.Y);
+        int r = Math.Min(X + W, o.X + o.W), b = Math.Min(Y + H, o.Y + o.H);
+        return new ScreenRect(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
+}

@@ -1,0 +1,84 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>One GPU texture and the CPU copy it is uploaded from: premultiplied RGBA, so bilinear filtering never
+/// pulls the colour of fully transparent padding into a sprite's edge. Uploads happen on first use (on the render
+/// thread, with a window), so packing and rasterising work without a GPU.</summary>
+internal sealed class TexturePage : IDisposable
+{
+    private Texture2D _texture;
+    private bool _dirty = true;
+
+    public TexturePage(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; private set; }
+    public bool IsUploaded => _texture.Id != 0;
+
+    /// <summary>Copies a straight-alpha image into the page at (x, y), premultiplying on the way.</summary>
+    public void Blit(PixelImage image, int x, int y)
+    {
+        if (x < 0 || y < 0 || x + image.Width > Width || y + image.Height > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"{image.Width}x{image.Height} at {x},{y} leaves the {Width}x{Height} page");
+        var src = image.Rgba;
+        var dst = Pixels;
+        for (int row = 0; row < image.Height; row++)
+        {
+            int s = row * image.Width * 4;
+            int d = ((y + row) * Width + x) * 4;
+            for (int i = 0; i < image.Width; i++, s += 4, d += 4)
+            {
+                int a = src[s + 3];
+                dst[d] = (byte)((src[s] * a + 127) / 255);
+                dst[d + 1] = (byte)((src[s + 1] * a + 127) / 255);
+                dst[d + 2] = (byte)((src[s + 2] * a + 127) / 255);
+                dst[d + 3] = (byte)a;
+            }
+        }
+        _dirty = true;
+    }
+
+    /// <summary>The texture id to draw with, uploading the pixels first when they changed. Needs a GL context.</summary>
+    public unsafe uint Bind()
+    {
+        if (!_dirty) return _texture.Id;
+        fixed (byte* p = Pixels)
+        {
+            if (_texture.Id == 0)
+            {
+                var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Raylib.LoadTextureFromImage(image);
+                if (_texture.Id == 0) throw new InvalidOperationException($"The GPU refused a {Width}x{Height} texture");
+                Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+            }
+            else
+            {
+                Raylib.UpdateTexture(_texture, p);
+            }
+        }
+        _dirty = false;
+        return _texture.Id;
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0)
+        {
+            // Quads of this frame may still wait in raylib's batch for this texture (a text evicted mid-frame):
+            // draw them before the texture goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(_texture);
+        }
+        _texture = default;
+        Pixels = Array.Empty<byte>();
+        _dirty = false;
+    }
+}

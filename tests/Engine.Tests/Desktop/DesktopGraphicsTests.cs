@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine.Desktop;
+
+namespace Engine.Tests.Desktop;
+
+public class DesktopGraphicsTests
+{
+    [Fact]
+    public void Sprites_keep_their_natural_size_while_pixels_follow_the_raster_scale_and_share_a_page()
+    {
+        using var art = new ArtFolder();
+        art.Write("half", ArtFolder.HalfRed);
+        art.Write("ui/dot", "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><circle cx='4' cy='4' r='4' fill='blue'/></svg>");
+        using var g = new DesktopGraphics(art.Root, rasterScale: 3f);
+
+        var half = g.GetSprite("half");
+        var dot = g.GetSprite("ui/dot", pixelsPerUnit: 50f);
+
+        Assert.Equal((40f, 20f), (half.PixelWidth, half.PixelHeight));
+        Assert.Equal(new Vector2(0.16f, 0.16f), dot.WorldSize);
+        var a = Assert.IsType<AtlasRegion>(half.Handle);
+        var b = Assert.IsType<AtlasRegion>(dot.Handle);
+        Assert.Equal((120, 60), (a.Width, a.Height));
+        Assert.Same(a.Page, b.Page);
+        Assert.Equal(1, g.AtlasPageCount);
+        // The same art at another pixels-per-unit reuses the pixels.
+        Assert.Same(a, g.GetSprite("half", 10f).Handle);
+        Assert.Same(half, g.GetSprite("half"));
+        Assert.Equal(1, g.AtlasPageCount);
+
+        // Atlas pixels are premultiplied and in the region the sprite names.
+        var page = a.Page;
+        int at = ((a.Y + 30) * page.Width + a.X + 10) * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, page.Pixels[at..(at + 4)]);
+        var uv = DesktopGraphics.UvOf(a, page.Width, page.Height);
+        Assert.Equal(new Vector4(a.X, a.Y, a.X + 120, a.Y + 60) / 2048f, uv);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("../escape")]
+    [InlineData("/etc/passwd")]
+    public void Unknown_or_outside_names_throw_naming_the_sprite_and_the_folder(string name)
+    {
+        using var art = new ArtFolder();
+        using var g = new DesktopGraphics(art.Root);
+        var e = Assert.Throws<SpriteNotFoundException>(() => g.GetSprite(name));
+        Assert.Contains(name, e.Message);
+        Assert.Contains(art.Root, e.Message);
+        Assert.False(g.HasSprite(name));
+    }
+
+    [Fact]
+    public void Premultiplying_into_a_page_scales_colour_by_alpha()
+    {
+        var page = new TexturePage(2, 1);
+        page.Blit(new PixelImage(2, 1, new byte[] { 255, 128, 0, 128, 10, 20, 30, 0 }), 0, 0);
+        Assert.Equal(new byte[] { 128, 64, 0, 128, 0, 0, 0, 0 }, page.Pixels);
+    }
+
+    private sealed class CountingText
+    {
+        public List<TextSpec> Calls { get; } = new();
+        public PixelImage Rasterize(TextSpec s)
+        {
+            Calls.Add(s);
+            return new PixelImage((int)(s.Text.Length * s.FontSizePx / 2), (int)s.FontSizePx);
+        }
+    }
+
+    [Fact]
+    public void Text_is_rasterised_at_the_raster_scale_once_per_spec_and_sized_in_natural_pixels()
+    {
+        using var art = new ArtFolder();
+        var text = new CountingText();
+        using var g = new DesktopGraphics(art.Root, rasterScale: 2f, text.Rasterize);
+        var spec = new TextSpec("Play", "en-US", 20, Color.White, MaxWidthPx: 100, OutlinePx: 1.5f);
+
+        var s = g.GetText(spec);
+        Assert.Same(s, g.GetText(spec));
+
+        var asked = Assert.Single(text.Calls);
+        Assert.Equal((40f, 200f, 3f), (asked.FontSizePx, asked.MaxWidthPx, asked.OutlinePx));
+        Assert.Equal((40f, 20f), (s.PixelWidth, s.PixelHeight));
+    }
+
+    [Fact]
+    public void The_text_cache_is_bounded_and_keeps_the_recently_used()
+    {
+        using var art = new ArtFolder();
+        var text = new CountingText();
+        using var g = new DesktopGraphics(art.Root, 1f, text.Rasterize, textCapacity: 3);
+        TextSpec Count(int n) => new(n.ToString(), "en-US", 10, Color.White);
+
+        var kept = g.GetText(Count(0));
+        for (int i = 1; i <= 20; i++)
+        {
+            g.GetText(Count(i));
+            g.GetText(Count(0)); // drawn every frame: stays
+        }
+
+        Assert.Equal(3, g.CachedTextCount);
+        Assert.InRange(g.KnownTextCount, 1, 3);
+        Assert.Equal(1, text.Calls.Count(c => c.Text == "0"));
+        Assert.Same(kept, g.GetText(Count(0)));
+        // An evicted run comes back by rasterising again.
+        g.GetText(Count(1));
+        Assert.Equal(2, text.Calls.Count(c => c.Text == "1"));
+    }
+
+    [Fact]
+    public void Text_without_a_rasteriser_fails_clearly()
+    {
+        using var art = new ArtFolder();
+        using var g = new DesktopGraphics(art.Root);
+        var e = Assert.Throws<InvalidOperationException>(() => g.GetText(new TextSpec("Hi", "en-US", 12, Color.White)));
+        Assert.Contains("Hi", e.Message);
+    }
+}
+
+public class DesktopHostChecksTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":4917")]
+    public void The_display_check_refuses_an_unset_or_silent_display(string? display)
+    {
+        Assert.False(DisplayCheck.IsReachable(display));
+        var message = DisplayCheck.FailureMessage(display);
+        Assert.Contains("DISPLAY", message);
+        Assert.Contains("xvfb-run", message);
+    }
+
+    [Fact]
+    public void Run_without_a_display_returns_three_before_touching_raylib()
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var err = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Console.SetError(captured);
+            bool booted = false;
+            Assert.Equal(3, DesktopHost.Run(new DesktopHostOptions(), _ => booted = true));
+            Assert.False(booted);
+            Assert.Contains("DISPLAY", captured.ToString());
+        }
+        finally
+        {
+            Console.SetError(err);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(300, 1000)]
+    public void The_camera_matrix_maps_like_the_camera(int w, int h)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { ScreenWidth = w, ScreenHeight = h });
+        var cam = host.Runtime.Scenes.Active.Add("cam");
+        cam.Transform.Position = new Vector3(1.5f, -2f, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 4f;
+        var m = DesktopRenderer.WorldToScreenMatrix(camera);
+        foreach (var p in new[] { new Vector2(0, 0), new Vector2(3, 7), new Vector2(-2.5f, 1) })
+        {
+            var expected = camera.WorldToScreen(p);
+            var got = Vector2.Transform(p, m);
+            Assert.True(Vector2.Distance(expected, got) < 1e-3f, $"{p}: {got} vs {expected}");
+        }
+    }
+
+    [Fact]
+    public void Clip_rectangles_are_cut_to_the_viewport_and_tints_are_premultiplied()
+    {
+        var view = ScreenRect.FromViewport((10, 0, 90, 160));
+        // World box (0..5, 0..5) with 10 px a unit, y flipped around 100.
+        var toScreen = new Matrix3x2(10, 0, 0, -10, 0, 100);
+        var clip = ScreenRect.FromWorld(new Bounds2D(new Vector2(0, 0), new Vector2(5, 5)), toScreen);
+        Assert.Equal(new ScreenRect(0, 50, 50, 50), clip);
+        Assert.Equal(new ScreenRect(10, 50, 40, 50), view.Intersect(clip));
+        Assert.True(view.Intersect(new ScreenRect(200, 0, 5, 5)).IsEmpty);
+
+        Assert.Equal(((byte)128, (byte)64, (byte)0, (byte)128), DesktopRenderer.Premultiplied(new Color(1, 0.5f, 0, 0.5f)));
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), DesktopRenderer.Premultiplied(new Color(1, 1, 1, -1)));
+    }
+}
