@@ -41,6 +41,11 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    internal void AddRootIfMissing(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
     public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
     {
         foreach (var r in _roots.ToList())

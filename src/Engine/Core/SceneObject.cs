@@ -182,11 +182,25 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>Keeps scene membership true to the hierarchy: only parentless live objects are roots, and a tree
+    /// moved under an object of another scene (the persistent one) belongs to that scene from then on.</summary>
     internal void OnParentChanged()
     {
+        if (IsDestroyed) return;
         var parentScene = Parent?.Scene;
-        if (parentScene != null && Scene == null && !IsDestroyed)
-            Runtime.Current.Lifecycle.Attach(this, parentScene);
+        if (Scene == null)
+        {
+            if (parentScene != null) Runtime.Current.Lifecycle.Attach(this, parentScene);
+            return;
+        }
+        if (Parent == null)
+        {
+            Scene.AddRootIfMissing(this);
+            return;
+        }
+        Scene.RemoveRoot(this);
+        if (parentScene != null && parentScene != Scene)
+            foreach (var o in SelfAndDescendants()) o.Scene = parentScene;
     }
 
     public override string ToString() => Name;

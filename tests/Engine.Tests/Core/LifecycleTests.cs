@@ -169,3 +169,26 @@ public class LifecycleTests
         Assert.True(a.IsLive && b.Find("lid")!.IsLive);
     }
 }
+
+public class SceneMembershipTests
+{
+    [Fact]
+    public void Only_parentless_objects_are_roots_and_a_tree_moved_into_the_persistent_scene_belongs_there()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        var a = scenes.Active.Add("a");
+        var b = scenes.Active.Add("b");
+        b.SetParent(a);
+        Assert.Equal(new[] { a }, scenes.Active.Roots);
+        Assert.Single(scenes.Active.AllObjects(), o => o == b);
+        b.SetParent(null);
+        Assert.Equal(new[] { a, b }, scenes.Active.Roots);
+
+        var keeper = scenes.Active.Add("keeper");
+        scenes.KeepAcrossScenes(keeper);
+        b.SetParent(keeper);
+        Assert.Same(scenes.Persistent, b.Scene);
+        Assert.DoesNotContain(b, scenes.Active.Roots);
+    }
+}
