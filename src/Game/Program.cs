@@ -1,6 +1,56 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Text;
+
 namespace Game;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const string Title = "Clever Little Stories";
+
+    public static int Main(string[] args)
+    {
+        var codes = Localization.All.Select(l => l.Code).ToList();
+        var (options, error) = CommandLine.Parse(args, codes);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
+        using var logFile = GameLog.Open(Path.Combine(dataFolder, "logs", "game.log"));
+
+        TextRasterizer? text = null;
+        try
+        {
+            text = TextRasterizer.FromAssets(assets);
+            return DesktopHost.Run(new DesktopHostOptions
+            {
+                Title = Title,
+                AssetsRoot = assets,
+                ProfileDir = options.ProfileDir,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotAfterSeconds = options.ScreenshotAfter,
+                ResetStaticsOf = new[] { typeof(Program).Assembly },
+                TextRasterizer = text.Rasterize,
+            }, runtime => GameBoot.Boot(runtime, options));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or SpriteNotFoundException)
+        {
+            Console.Error.WriteLine($"The game's files are incomplete: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            text?.Dispose();
+        }
+    }
 }

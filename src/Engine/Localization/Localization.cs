@@ -78,11 +78,15 @@ public sealed class Localization
         }
     }
 
-    public string Translate(string term)
+    public string Translate(string term) => TranslateIn(CurrentLanguage, term);
+
+    /// <summary>Translates into a given language, with the same fallbacks: for screens that show several languages
+    /// at once, such as a language chooser.</summary>
+    public string TranslateIn(Language language, string term)
     {
         if (string.IsNullOrEmpty(term)) return "";
-        if (Lookup(CurrentLanguage, term, out var text)) return text;
-        if (CurrentLanguage != English && Lookup(English, term, out text)) return text;
+        if (Lookup(language, term, out var text)) return text;
+        if (language != English && Lookup(English, term, out text)) return text;
         return term;
     }
 

@@ -1,0 +1,29 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>What every host does to bring the game up on a fresh runtime.</summary>
+public static class GameBoot
+{
+    public const int StartSceneIndex = 0;
+
+    /// <summary>The options of this run; read by the start-up and the screens.</summary>
+    public static GameOptions Options = new();
+
+    public static void Boot(Runtime runtime, GameOptions options)
+    {
+        Options = options;
+        SortingLayers.Define("Background", SortingLayers.Default, "Objects", "Foreground", "Effects");
+        ApplyLanguage(runtime.Localization, options.LanguageCode);
+        runtime.Scenes.Register(StartSceneIndex, StartDemo.SceneName, StartDemo.Build);
+        runtime.Scenes.LoadSceneNow(StartSceneIndex);
+    }
+
+    /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>
+    public static void ApplyLanguage(Localization loc, string? code)
+    {
+        if (code != null && loc.SetLanguageByCode(code)) return;
+        var system = Localization.SystemLanguageName();
+        if (system != null) loc.SetLanguage(system);
+    }
+}
