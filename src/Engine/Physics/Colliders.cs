@@ -42,7 +42,7 @@ public abstract class Collider2D : Component
     {
         Refresh();
         other.Refresh();
-        return Shape.Collide(Shape, other.Shape, out _, out _);
+        return Shape.Overlap(Shape, other.Shape);
     }
 
     /// <summary>The nearest enabled body on this object or a parent, which moves the collider.</summary>

@@ -33,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private Collider2D[] _sorted = new Collider2D[64];
     private float[] _keys = new float[64];
+    private Bounds2D[] _boxes = new Bounds2D[64];
     private readonly List<(Collider2D a, Collider2D b)> _triggerCandidates = new();
     private readonly List<(Collider2D dyn, Collider2D solid)> _contacts = new();
     private readonly Dictionary<long, Pair> _pairs = new();
@@ -42,6 +43,7 @@ public sealed class PhysicsWorld
     private readonly List<Component> _hookTargets = new();
     private readonly Shape _query = new();
     private int _stamp;
+    private bool _membershipChanged, _alongY;
 
     internal PhysicsWorld(Runtime runtime) { _runtime = runtime; }
 
@@ -61,6 +63,7 @@ public sealed class PhysicsWorld
         c.WorldSlot = _colliders.Count;
         c.EnableCount++;
         _colliders.Add(c);
+        _membershipChanged = true;
     }
 
     internal void Unregister(Collider2D c)
@@ -72,6 +75,7 @@ public sealed class PhysicsWorld
         last.WorldSlot = i;
         _colliders.RemoveAt(_colliders.Count - 1);
         c.WorldSlot = -1;
+        _membershipChanged = true;
     }
 
     internal void Register(Rigidbody2D b)
@@ -103,23 +107,76 @@ public sealed class PhysicsWorld
         if (_sorted.Length < n)
         {
             int size = Math.Max(n, _sorted.Length * 2);
-            _sorted = new Collider2D[size];
+            Array.Resize(ref _sorted, size);
             _keys = new float[size];
+            _boxes = new Bounds2D[size];
         }
+        // Sweep along the axis the colliders spread more on: fewer neighbours overlap there.
+        float sx = 0, sy = 0, sxx = 0, syy = 0;
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
             c.Refresh();
             c.Body = c.AttachedBody;
-            _sorted[i] = c;
-            _keys[i] = c.Shape.Bounds.Min.X;
+            var m = c.Shape.Bounds.Center;
+            sx += m.X; sy += m.Y; sxx += m.X * m.X; syy += m.Y * m.Y;
         }
-        Array.Sort(_keys, _sorted, 0, n);
+        bool alongY = n > 0 && syy - sy * sy / n > sxx - sx * sx / n;
+        if (_membershipChanged || alongY != _alongY)
+        {
+            _colliders.CopyTo(_sorted);
+            Array.Clear(_sorted, n, _sorted.Length - n); // hold no collider that has left
+            _membershipChanged = false;
+            _alongY = alongY;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = _sorted[i].Shape.Bounds;
+            _keys[i] = alongY ? b.Min.Y : b.Min.X;
+        }
+        // Last step's order is nearly right when things move a little: insertion sort is then linear. A fresh
+        // order goes through the general sort.
+        if (!InsertionSort(n, maxShifts: 8 * n + 64)) Array.Sort(_keys, _sorted, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _sorted[i].Shape.Bounds;
+            // Stored with the sweep axis as x, so the sweep reads the same either way.
+            _boxes[i] = alongY ? new Bounds2D(new Vector2(b.Min.Y, b.Min.X), new Vector2(b.Max.Y, b.Max.X)) : b;
+        }
         Sweep(n);
         ResolveContacts(n);
         UpdateOverlaps();
-        Array.Clear(_sorted, 0, n); // the step holds no colliders alive
         Dispatch();
+    }
+
+    /// <summary>Sorts keys and colliders together; gives up (false, order partly changed) after
+    /// <paramref name="maxShifts"/> moves, when the data is too far from sorted for this to pay.</summary>
+    private bool InsertionSort(int n, int maxShifts)
+    {
+        var keys = _keys;
+        var items = _sorted;
+        for (int i = 1; i < n; i++)
+        {
+            float k = keys[i];
+            if (keys[i - 1] <= k) continue;
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                j--;
+                if (--maxShifts < 0)
+                {
+                    keys[j + 1] = k;
+                    items[j + 1] = item;
+                    return false;
+                }
+            }
+            keys[j + 1] = k;
+            items[j + 1] = item;
+        }
+        return true;
     }
 
     private void Integrate(float dt)
@@ -149,13 +206,15 @@ public sealed class PhysicsWorld
         _contacts.Clear();
         for (int i = 0; i < n; i++)
         {
-            var a = _sorted[i];
-            var ab = a.Shape.Bounds;
-            for (int j = i + 1; j < n && _keys[j] <= ab.Max.X; j++)
+            var ab = _boxes[i];
+            float maxX = ab.Max.X, minY = ab.Min.Y, maxY = ab.Max.Y;
+            Collider2D? a = null;
+            for (int j = i + 1; j < n && _keys[j] <= maxX; j++)
             {
+                ref readonly var bb = ref _boxes[j];
+                if (bb.Min.Y > maxY || bb.Max.Y < minY) continue;
+                a ??= _sorted[i];
                 var b = _sorted[j];
-                var bb = b.Shape.Bounds;
-                if (bb.Min.Y > ab.Max.Y || bb.Max.Y < ab.Min.Y) continue;
                 if (ReferenceEquals(a.SceneObject, b.SceneObject)) continue;
                 if (a.IsTrigger || b.IsTrigger)
                 {
@@ -194,7 +253,7 @@ public sealed class PhysicsWorld
     {
         foreach (var (a, b) in _triggerCandidates)
         {
-            if (!Shape.Collide(a.Shape, b.Shape, out _, out _)) continue;
+            if (!Shape.Overlap(a.Shape, b.Shape)) continue;
             long key = ((long)a.Id << 32) | (uint)b.Id;
             if (_pairs.TryGetValue(key, out var pair) && pair.EnableA == a.EnableCount && pair.EnableB == b.EnableCount)
             {
@@ -329,7 +388,7 @@ public sealed class PhysicsWorld
         {
             if (!Passes(c, layerMask, includeTriggers)) continue;
             c.Refresh();
-            if (Shape.Collide(c.Shape, _query, out _, out _)) return c;
+            if (Shape.Overlap(c.Shape, _query)) return c;
         }
         return null;
     }
@@ -341,7 +400,7 @@ public sealed class PhysicsWorld
         {
             if (!Passes(c, layerMask, includeTriggers)) continue;
             c.Refresh();
-            if (Shape.Collide(c.Shape, _query, out _, out _)) list.Add(c);
+            if (Shape.Overlap(c.Shape, _query)) list.Add(c);
         }
         return list;
     }

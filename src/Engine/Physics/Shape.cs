@@ -173,6 +173,38 @@ internal sealed class Shape
         return any;
     }
 
+    /// <summary>The yes/no form of <see cref="Collide"/> for overlap events and queries: the same answer without
+    /// normalising axes or finding the separating direction.</summary>
+    public static bool Overlap(Shape a, Shape b)
+    {
+        if (!a.Bounds.Intersects(b.Bounds)) return false;
+        if (a.IsCircle && b.IsCircle)
+        {
+            float r = a.Radius + b.Radius;
+            return Vector2.DistanceSquared(a.Center, b.Center) < r * r;
+        }
+        if (a.IsCircle || b.IsCircle) return Collide(a, b, out _, out _);
+        foreach (var pa in a.Pieces)
+            foreach (var pb in b.Pieces)
+                if (!Separated(a.Verts, pa, a.Verts, pa, b.Verts, pb) && !Separated(b.Verts, pb, a.Verts, pa, b.Verts, pb))
+                    return true;
+        return false;
+    }
+
+    private static bool Separated(Vector2[] ev, int[] e, Vector2[] av, int[] a, Vector2[] bv, int[] b)
+    {
+        for (int i = 0, j = e.Length - 1; i < e.Length; j = i++)
+        {
+            var edge = ev[e[i]] - ev[e[j]];
+            var axis = new Vector2(-edge.Y, edge.X);
+            if (axis == Vector2.Zero) continue;
+            Project(av, a, axis, out float minA, out float maxA);
+            Project(bv, b, axis, out float minB, out float maxB);
+            if (MathF.Min(maxA, maxB) - MathF.Max(minA, minB) <= 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>Polygon <paramref name="poly"/> against circle <paramref name="circle"/>: normal pushes the polygon.</summary>
     private static bool PolygonCircle(Shape poly, Shape circleShape, out Vector2 normal, out float depth)
     {
