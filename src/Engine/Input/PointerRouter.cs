@@ -17,7 +17,7 @@ public sealed class PointerRouter
     private readonly List<IInterfaceLayer> _layers = new();
     private readonly List<Collider2D> _hits = new();
     private readonly List<Component> _targets = new();
-    private readonly List<(int layer, int order)> _keyA = new(), _keyB = new();
+    private readonly List<(int layer, int order, Component by)> _keyA = new(), _keyB = new();
     private readonly List<int> _pathA = new(), _pathB = new();
     private bool _wasDown;
     private SceneObject? _pressed;
@@ -175,10 +175,13 @@ public sealed class PointerRouter
             int n = Math.Min(_keyA.Count, _keyB.Count);
             for (int i = 0; i < n; i++)
             {
-                var (la, oa) = _keyA[i];
-                var (lb, ob) = _keyB[i];
+                var (la, oa, ga) = _keyA[i];
+                var (lb, ob, gb) = _keyB[i];
                 if (la != lb) return la > lb;
                 if (oa != ob) return oa > ob;
+                // Two groups that sort alike are drawn one after the other, each whole: what is inside them no
+                // longer matters. Inside one group, its members' own sorting decides.
+                if (ga != gb) break;
             }
         }
         return HierarchyPath(a, _pathA).SequenceCompare(HierarchyPath(b, _pathB)) > 0;
@@ -186,7 +189,7 @@ public sealed class PointerRouter
 
     /// <summary>The sorting of the nearest enabled renderer on the object or a parent, outermost sorting group
     /// first; false when there is no renderer.</summary>
-    private static bool SortKey(SceneObject o, List<(int, int)> key)
+    private static bool SortKey(SceneObject o, List<(int, int, Component)> key)
     {
         key.Clear();
         Renderer? r = null;
@@ -194,10 +197,10 @@ public sealed class PointerRouter
             foreach (var c in x.Components)
                 if (c is Renderer cand && cand.IsActiveAndEnabled) { r = cand; break; }
         if (r == null) return false;
-        key.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder));
+        key.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, r));
         for (var x = r.SceneObject; x != null; x = x.Parent)
             foreach (var c in x.Components)
-                if (c is SortingGroup g && g.IsActiveAndEnabled) { key.Add((SortingLayers.IndexOf(g.SortingLayer), g.SortingOrder)); break; }
+                if (c is SortingGroup g && g.IsActiveAndEnabled) { key.Add((SortingLayers.IndexOf(g.SortingLayer), g.SortingOrder, g)); break; }
         key.Reverse();
         return true;
     }
