@@ -1,9 +1,241 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>Turns the raw pointer into press, drag and release hooks.</summary>
+/// <summary>
+/// Turns the raw pointer into press, drag and release. Runs each frame after starts and before update.
+/// A press goes to the interface first: the most recently added layer that hit-tests the point takes it. Otherwise
+/// it goes to the topmost collider under the point in the world (triggers too): the one whose nearest renderer on
+/// its object or a parent draws last, by sorting group, then sorting layer, then order; objects without a renderer
+/// rank below all with one, and ties go to the object later in the hierarchy. Whoever took the press gets a drag
+/// every following frame while the pointer is held, wherever it is, and the release. A pressed object that is
+/// destroyed or deactivated meanwhile gets nothing more.
+/// </summary>
 public sealed class PointerRouter
 {
     private readonly Runtime _runtime;
+    private readonly List<IInterfaceLayer> _layers = new();
+    private readonly List<Collider2D> _hits = new();
+    private readonly List<Component> _targets = new();
+    private readonly List<(int layer, int order, Component by)> _keyA = new(), _keyB = new();
+    private readonly List<int> _pathA = new(), _pathB = new();
+    private bool _wasDown;
+    private SceneObject? _pressed;
+
     internal PointerRouter(Runtime runtime) { _runtime = runtime; }
-    internal void Process() { _ = _runtime; }
+
+    public Vector2 ScreenPosition { get; private set; }
+    /// <summary>Under the main camera; the screen position itself when there is no camera.</summary>
+    public Vector2 WorldPosition => Camera.Main?.ScreenToWorld(ScreenPosition) ?? ScreenPosition;
+    public bool IsDown { get; private set; }
+    public bool WentDown { get; private set; }
+    public bool WentUp { get; private set; }
+    public float Wheel { get; private set; }
+    public float Pinch { get; private set; }
+
+    /// <summary>The object holding the press; null when the press is the interface's or nobody's, or when the
+    /// object has since been destroyed or deactivated.</summary>
+    public SceneObject? PressedObject => _pressed != null && StillHolds(_pressed) ? _pressed : null;
+
+    /// <summary>The interface layer holding the press, if one took it.</summary>
+    public IInterfaceLayer? PressedLayer { get; private set; }
+
+    /// <summary>Whether the pointer is over any interface layer now.</summary>
+    public bool IsOverInterface => LayerAt(ScreenPosition) != null;
+
+    public IReadOnlyList<IInterfaceLayer> InterfaceLayers => _layers;
+
+    /// <summary>Adds a layer on top of those already added.</summary>
+    public void AddInterfaceLayer(IInterfaceLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!_layers.Contains(layer)) _layers.Add(layer);
+    }
+
+    /// <summary>Removes a layer; if it held the press it gets nothing more.</summary>
+    public void RemoveInterfaceLayer(IInterfaceLayer layer)
+    {
+        _layers.Remove(layer);
+        if (PressedLayer == layer) PressedLayer = null;
+    }
+
+    internal void Process()
+    {
+        var input = _runtime.Input;
+        ScreenPosition = input.ScreenPosition;
+        Wheel = input.Wheel;
+        Pinch = input.Pinch;
+        bool down = input.IsDown;
+        WentDown = down && !_wasDown;
+        WentUp = !down && _wasDown;
+        IsDown = down;
+        _wasDown = down;
+        if (_pressed != null && !StillHolds(_pressed)) _pressed = null;
+
+        if (WentDown) Press();
+        else if (down) Drag();
+        else if (WentUp) Release();
+    }
+
+    private static bool StillHolds(SceneObject o) => o.IsLive && !o.IsDestroyPending && o.ActiveInHierarchy;
+
+    private IInterfaceLayer? LayerAt(Vector2 screen)
+    {
+        for (int i = _layers.Count - 1; i >= 0; i--)
+            if (_layers[i].HitTest(screen)) return _layers[i];
+        return null;
+    }
+
+    private void Press()
+    {
+        PressedLayer = null;
+        _pressed = null;
+        var layer = LayerAt(ScreenPosition);
+        if (layer != null)
+        {
+            PressedLayer = layer;
+            GuardLayer(layer, static (l, p) => l.PointerDown(p), "PointerDown");
+            return;
+        }
+        var cam = Camera.Main;
+        if (cam == null || !_runtime.Screen.IsInViewport(ScreenPosition)) return;
+        _pressed = TopmostAt(cam.ScreenToWorld(ScreenPosition));
+        if (_pressed != null) CallHooks(_pressed, static c => c.CallPressed(), "OnPressed");
+    }
+
+    private void Drag()
+    {
+        if (PressedLayer is { } layer) GuardLayer(layer, static (l, p) => l.PointerDrag(p), "PointerDrag");
+        else if (_pressed != null) CallHooks(_pressed, static c => c.CallDragged(), "OnDragged");
+    }
+
+    private void Release()
+    {
+        if (PressedLayer is { } layer)
+        {
+            PressedLayer = null;
+            GuardLayer(layer, static (l, p) => l.PointerUp(p), "PointerUp");
+        }
+        else if (_pressed is { } o)
+        {
+            _pressed = null;
+            CallHooks(o, static c => c.CallReleased(), "OnReleased");
+        }
+    }
+
+    private void CallHooks(SceneObject o, Action<Component> hook, string what)
+    {
+        _targets.Clear();
+        _targets.AddRange(o.Components);
+        foreach (var c in _targets)
+        {
+            // A hook may deactivate or destroy the object: the rest of its components then hear nothing.
+            if (!StillHolds(o)) break;
+            if (!c.IsActiveAndEnabled) continue;
+            try { hook(c); }
+            catch (Exception e) { Fault($"{c}.{what}", e); }
+        }
+        _targets.Clear();
+    }
+
+    private void GuardLayer(IInterfaceLayer layer, Action<IInterfaceLayer, Vector2> call, string what)
+    {
+        try { call(layer, ScreenPosition); }
+        catch (Exception e) { Fault($"{layer.GetType().Name}.{what}", e); }
+    }
+
+    private void Fault(string where, Exception e)
+    {
+        if (_runtime.RethrowHookFaults) throw new HookFaultException($"{where} failed: {e.Message}", e);
+        Log.Error($"{where} failed: {e}");
+    }
+
+    // ---- picking the topmost object ----------------------------------------------------------------------
+
+    private SceneObject? TopmostAt(Vector2 world)
+    {
+        _runtime.Physics.OverlapPointAll(world, _hits);
+        SceneObject? best = null;
+        foreach (var c in _hits)
+        {
+            var o = c.SceneObject;
+            if (best == null || (o != best && DrawsAbove(o, best))) best = o;
+        }
+        _hits.Clear();
+        return best;
+    }
+
+    /// <summary>Whether <paramref name="a"/> draws over <paramref name="b"/>.</summary>
+    private bool DrawsAbove(SceneObject a, SceneObject b)
+    {
+        bool ha = SortKey(a, _keyA), hb = SortKey(b, _keyB);
+        if (ha != hb) return ha;
+        if (ha)
+        {
+            int n = Math.Min(_keyA.Count, _keyB.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var (la, oa, ga) = _keyA[i];
+                var (lb, ob, gb) = _keyB[i];
+                if (la != lb) return la > lb;
+                if (oa != ob) return oa > ob;
+                // Two groups that sort alike are drawn one after the other, each whole: what is inside them no
+                // longer matters. Inside one group, its members' own sorting decides.
+                if (ga != gb) break;
+            }
+        }
+        return HierarchyPath(a, _pathA).SequenceCompare(HierarchyPath(b, _pathB)) > 0;
+    }
+
+    /// <summary>The sorting of the nearest enabled renderer on the object or a parent, outermost sorting group
+    /// first; false when there is no renderer.</summary>
+    private static bool SortKey(SceneObject o, List<(int, int, Component)> key)
+    {
+        key.Clear();
+        Renderer? r = null;
+        for (var x = o; x != null && r == null; x = x.Parent)
+            foreach (var c in x.Components)
+                if (c is Renderer cand && cand.IsActiveAndEnabled) { r = cand; break; }
+        if (r == null) return false;
+        key.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, r));
+        for (var x = r.SceneObject; x != null; x = x.Parent)
+            foreach (var c in x.Components)
+                if (c is SortingGroup g && g.IsActiveAndEnabled) { key.Add((SortingLayers.IndexOf(g.SortingLayer), g.SortingOrder, g)); break; }
+        key.Reverse();
+        return true;
+    }
+
+    /// <summary>The object's place in drawing order: scene (persistent first), root index, then sibling indices
+    /// down to it; a parent comes before its children.</summary>
+    private List<int> HierarchyPath(SceneObject o, List<int> path)
+    {
+        path.Clear();
+        var x = o;
+        for (; x.Parent != null; x = x.Parent) path.Add(x.Transform.GetSiblingIndex());
+        var scenes = _runtime.Scenes;
+        var scene = x.Scene;
+        path.Add(scene?.Roots is { } roots ? IndexOf(roots, x) : 0);
+        path.Add(scene == scenes.Persistent ? 0 : 1);
+        path.Reverse();
+        return path;
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject o)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == o) return i;
+        return -1;
+    }
+}
+
+internal static class ListCompare
+{
+    /// <summary>Lexicographic order; a prefix sorts first.</summary>
+    public static int SequenceCompare(this List<int> a, List<int> b)
+    {
+        int n = Math.Min(a.Count, b.Count);
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
+    }
 }
