@@ -17,8 +17,6 @@ public sealed class PointerRouter
     private readonly List<IInterfaceLayer> _layers = new();
     private readonly List<Collider2D> _hits = new();
     private readonly List<Component> _targets = new();
-    private readonly List<(int layer, int order, Component by)> _keyA = new(), _keyB = new();
-    private readonly List<int> _pathA = new(), _pathB = new();
     private bool _wasDown;
     private SceneObject? _pressed;
 
@@ -165,77 +163,23 @@ public sealed class PointerRouter
         return best;
     }
 
-    /// <summary>Whether <paramref name="a"/> draws over <paramref name="b"/>.</summary>
-    private bool DrawsAbove(SceneObject a, SceneObject b)
+    /// <summary>Whether <paramref name="a"/> draws over <paramref name="b"/>: the drawing order of their nearest
+    /// renderers decides (so the pointer picks what the player sees on top); an object with no renderer is below
+    /// every drawn one; objects sharing a renderer, or both without one, go by hierarchy.</summary>
+    private static bool DrawsAbove(SceneObject a, SceneObject b)
     {
-        bool ha = SortKey(a, _keyA), hb = SortKey(b, _keyB);
-        if (ha != hb) return ha;
-        if (ha)
-        {
-            int n = Math.Min(_keyA.Count, _keyB.Count);
-            for (int i = 0; i < n; i++)
-            {
-                var (la, oa, ga) = _keyA[i];
-                var (lb, ob, gb) = _keyB[i];
-                if (la != lb) return la > lb;
-                if (oa != ob) return oa > ob;
-                // Two groups that sort alike are drawn one after the other, each whole: what is inside them no
-                // longer matters. Inside one group, its members' own sorting decides.
-                if (ga != gb) break;
-            }
-        }
-        return HierarchyPath(a, _pathA).SequenceCompare(HierarchyPath(b, _pathB)) > 0;
+        var ra = NearestRenderer(a);
+        var rb = NearestRenderer(b);
+        if ((ra == null) != (rb == null)) return ra != null;
+        if (ra != null && rb != null && ra != rb) return RenderSorting.Compare(ra, rb) > 0;
+        return RenderSorting.CompareObjects(a, b) > 0;
     }
 
-    /// <summary>The sorting of the nearest enabled renderer on the object or a parent, outermost sorting group
-    /// first; false when there is no renderer.</summary>
-    private static bool SortKey(SceneObject o, List<(int, int, Component)> key)
+    private static Renderer? NearestRenderer(SceneObject o)
     {
-        key.Clear();
-        Renderer? r = null;
-        for (var x = o; x != null && r == null; x = x.Parent)
+        for (var x = o; x != null; x = x.Parent)
             foreach (var c in x.Components)
-                if (c is Renderer cand && cand.IsActiveAndEnabled) { r = cand; break; }
-        if (r == null) return false;
-        key.Add((SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, r));
-        for (var x = r.SceneObject; x != null; x = x.Parent)
-            foreach (var c in x.Components)
-                if (c is SortingGroup g && g.IsActiveAndEnabled) { key.Add((SortingLayers.IndexOf(g.SortingLayer), g.SortingOrder, g)); break; }
-        key.Reverse();
-        return true;
-    }
-
-    /// <summary>The object's place in drawing order: scene (persistent first), root index, then sibling indices
-    /// down to it; a parent comes before its children.</summary>
-    private List<int> HierarchyPath(SceneObject o, List<int> path)
-    {
-        path.Clear();
-        var x = o;
-        for (; x.Parent != null; x = x.Parent) path.Add(x.Transform.GetSiblingIndex());
-        var scenes = _runtime.Scenes;
-        var scene = x.Scene;
-        path.Add(scene?.Roots is { } roots ? IndexOf(roots, x) : 0);
-        path.Add(scene == scenes.Persistent ? 0 : 1);
-        path.Reverse();
-        return path;
-    }
-
-    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject o)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] == o) return i;
-        return -1;
-    }
-}
-
-internal static class ListCompare
-{
-    /// <summary>Lexicographic order; a prefix sorts first.</summary>
-    public static int SequenceCompare(this List<int> a, List<int> b)
-    {
-        int n = Math.Min(a.Count, b.Count);
-        for (int i = 0; i < n; i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Count.CompareTo(b.Count);
+                if (c is Renderer r && r.IsActiveAndEnabled) return r;
+        return null;
     }
 }

@@ -86,6 +86,13 @@ public static class RenderSorting
             var comps = ox.Components;
             return IndexOf(comps, x).CompareTo(IndexOf(comps, y));
         }
+        return CompareObjects(ox, oy);
+    }
+
+    /// <summary>Pre-order position of two objects in the drawn hierarchy (persistent scene first).</summary>
+    internal static int CompareObjects(SceneObject ox, SceneObject oy)
+    {
+        if (ox == oy) return 0;
         var px = PathFromRoot(ox);
         var py = PathFromRoot(oy);
         if (px[0] != py[0])
