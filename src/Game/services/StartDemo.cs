@@ -107,11 +107,11 @@ public static class StartDemo
         apple.AddComponent<DragToTarget>(d => { d.TargetTag = "Player"; d.Target = basket; });
 
         // Idle motion: things that breathe make a scene feel alive.
-        var star = Add(scene, "Star", new Vector3(-3.9f, -1.6f, 0));
+        var star = Add(scene, "Star", new Vector3(-4.1f, -4.3f, 0));
         star.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprites.Get("emoji/star"); r.Size = new Vector2(1.2f, 1.2f); });
         star.AddComponent<Idle>(i => i.Kind = IdleKind.Pulse);
 
-        var heart = Add(scene, "Heart", new Vector3(3.9f, -1.6f, 0));
+        var heart = Add(scene, "Heart", new Vector3(4.1f, -4.4f, 0));
         heart.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprites.Get("emoji/red-heart"); r.Size = new Vector2(1.1f, 1.1f); });
         heart.AddComponent<Idle>(i => i.Kind = IdleKind.Bob);
 
@@ -206,7 +206,8 @@ public sealed class DragToTarget : Component
         Tween.Move(Transform, target + new Vector3(0, 0.3f, 0), 0.2f).SetEase(Ease.OutQuad);
         Tween.Scale(Transform, 0.2f, 0.25f).SetEase(Ease.InBack);
         yield return Wait.Seconds(0.25f);
-        SceneObject.SetActive(false);
+        // Hidden, not deactivated: this very sequence lives on the apple and would stop with it.
+        SetShown(false);
         if (Target != null)
         {
             Tween.Kill(Target.Transform, complete: true);
@@ -219,10 +220,18 @@ public sealed class DragToTarget : Component
         yield return Wait.RealSeconds(1.6f);
         Transform.Position = _home;
         Transform.LocalScale = Vector3.Zero;
-        SceneObject.SetActive(true);
+        SetShown(true);
         Tween.Scale(Transform, 1f, 0.4f).SetEase(Ease.OutBack);
         _overTarget = false;
         _busy = false;
+    }
+
+    public bool IsShown => GetComponent<Renderer>()?.Enabled ?? true;
+
+    private void SetShown(bool shown)
+    {
+        foreach (var r in SceneObject.GetComponents<Renderer>()) r.Enabled = shown;
+        foreach (var c in SceneObject.GetComponents<Collider2D>()) c.Enabled = shown;
     }
 
     private static void Burst(Vector3 at)

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Services;
+
+public class StartDemoTests
+{
+    private static HeadlessHost Boot(string lang = "en-US")
+    {
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
+            RethrowHookFaults = true,
+        });
+        GameBoot.Boot(host.Runtime, new GameOptions { LanguageCode = lang });
+        host.Frame();
+        return host;
+    }
+
+    private static SceneObject Find(string name) => Runtime.Current.Scenes.Active.Find(name)!;
+
+    [Fact]
+    public void Dropping_the_apple_on_the_basket_delivers_it_and_it_comes_back_home()
+    {
+        using var host = Boot();
+        var apple = Find("Apple");
+        var home = apple.Transform.Position;
+        var drag = apple.GetComponent<DragToTarget>()!;
+        host.Drag(apple, Find("Basket"));
+        Assert.Equal(1, drag.Delivered);
+        host.Step(0.5f);
+        Assert.False(drag.IsShown); // swallowed by the basket
+        Assert.True(host.RunUntil(() => drag.IsShown, 3f));
+        host.Step(0.6f);
+        Assert.Equal(home, apple.Transform.Position);
+    }
+
+    [Fact]
+    public void A_drop_elsewhere_sends_the_apple_home()
+    {
+        using var host = Boot();
+        var apple = Find("Apple");
+        var home = apple.Transform.Position;
+        host.Drag(apple, new Vector2(0, -1));
+        host.Step(0.5f);
+        Assert.Equal(0, apple.GetComponent<DragToTarget>()!.Delivered);
+        Assert.True(Vector3.Distance(home, apple.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void The_surprise_pops_after_three_turns_of_the_hourglass_and_text_follows_the_language()
+    {
+        using var host = Boot("hi");
+        var surprise = Find("Surprise").GetComponent<Surprise>()!;
+        host.Step(2.9f);
+        Assert.Equal(0, surprise.Pops);
+        host.Step(0.3f);
+        Assert.Equal(1, surprise.Pops);
+        var title = Find("Title").Find("Text")!.GetComponent<TextRenderer>()!;
+        Assert.Equal("hi", title.LanguageCode);
+        Assert.Equal("छोटी चतुर कहानियाँ", title.Text);
+        Runtime.Current.Localization.SetLanguageByCode("ja");
+        Assert.Equal("ちいさな知恵の物語", title.Text);
+    }
+}
