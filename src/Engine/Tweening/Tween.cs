@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Makes tweens. The rules, written down in this one place (TweenTests pin them):
+/// Makes tweens. The rules, written down in this one place (the tests under Engine.Tests/Tweening pin them):
 /// <list type="bullet">
 /// <item>A tween starts by itself. It first runs in the next tween pass of the frame loop (after Update, timed
 /// sequences and delayed calls), and that pass already moves it by the frame's time. Start values are read when it
