@@ -23,7 +23,7 @@ public static class DesktopBench
 
         const int width = 540, height = 960;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, "bench");
         Raylib.SetTargetFPS(0);
         var graphics = new DesktopGraphics(Path.GetTempPath(), 1f);

@@ -32,7 +32,9 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No MSAA: sprite edges are antialiased by their own alpha, and multisampling costs a third of the frame rate
+        // under software GL.
+        var flags = ConfigFlags.ResizableWindow;
         if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
