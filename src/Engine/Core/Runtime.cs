@@ -116,19 +116,33 @@ public sealed class Runtime
                 Log.Error($"Posted callback failed: {e}");
             }
         }
+        var p = Profile;
+        long t0 = p != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Lifecycle.RunStarts();
         Pointer.Process();
         Lifecycle.RunUpdates();
         Sequences.Tick();
         Invokes.Tick();
+        long t1 = p != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Tweens.Tick();
+        long t2 = p != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Physics.Step(Time.DeltaTime);
+        long t3 = p != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Lifecycle.RunLateUpdates();
         Render?.Invoke();
         Sequences.TickEndOfFrame();
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPending();
+        if (p != null)
+        {
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            p.Add(t1 - t0, t2 - t1, t3 - t2, t4 - t3);
+        }
     }
+
+    /// <summary>When set, each frame adds the time of its phases here (for the benchmark and for hunting a slow
+    /// frame); null costs nothing.</summary>
+    public FrameProfile? Profile { get; set; }
 
     internal void OnActiveChanged(SceneObject o) => ActiveChangedHook?.Invoke(o);
     internal void OnObjectDestroyed(IReadOnlyList<SceneObject> tree) => DestroyedHook?.Invoke(tree);
@@ -136,6 +150,30 @@ public sealed class Runtime
     /// <summary>Counts for benchmarks and diagnostics.</summary>
     public (int components, int sequences, int invokes, int tweens) Stats() =>
         (Lifecycle.LiveComponentCount, Sequences.Count, Invokes.Count, Tweens.ActiveCount);
+}
+
+/// <summary>Time spent per frame phase, summed over the frames it saw.</summary>
+public sealed class FrameProfile
+{
+    public long Frames { get; private set; }
+    public long Behaviour { get; private set; }
+    public long Tweens { get; private set; }
+    public long Physics { get; private set; }
+    public long Rest { get; private set; }
+
+    internal void Add(long behaviour, long tweens, long physics, long rest)
+    {
+        Frames++;
+        Behaviour += behaviour;
+        Tweens += tweens;
+        Physics += physics;
+        Rest += rest;
+    }
+
+    private double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Frames;
+
+    public override string ToString() =>
+        $"behaviour {Ms(Behaviour):F3} ms, tweens {Ms(Tweens):F3} ms, physics {Ms(Physics):F3} ms, late/draw/cleanup {Ms(Rest):F3} ms";
 }
 
 /// <summary>Puts the mutable static fields of an assembly (instance fields of managers, flags, events) back to their

@@ -55,6 +55,9 @@ public sealed class Transform
     {
         get
         {
+            // Most objects never turn: skip the trigonometry for them (this runs for every moved object each frame).
+            if (_localEuler == Vector3.Zero)
+                return new Matrix3x2(_localScale.X, 0, 0, _localScale.Y, _localPosition.X, _localPosition.Y);
             float sx = _localScale.X * MathF.Cos(_localEuler.Y * MathUtil.Deg2Rad);
             float sy = _localScale.Y * MathF.Cos(_localEuler.X * MathUtil.Deg2Rad);
             return Matrix3x2.CreateScale(sx, sy)

@@ -59,7 +59,25 @@ public abstract class Collider2D : Component
         }
     }
 
-    internal void Refresh() => BuildShape(Transform.WorldMatrix);
+    private Matrix3x2 _builtFor;
+    private bool _built;
+    /// <summary>Grows each time the world shape is rebuilt, so a pair whose two shapes did not change since its last
+    /// test keeps its answer without testing again.</summary>
+    internal int ShapeVersion;
+
+    /// <summary>Rebuilds the world shape only when the transform or the shape's own settings changed: most of a
+    /// scene stands still most of the time.</summary>
+    internal void Refresh()
+    {
+        var world = Transform.WorldMatrix;
+        if (_built && world == _builtFor) return;
+        BuildShape(world);
+        _builtFor = world;
+        _built = true;
+        ShapeVersion++;
+    }
+
+    private protected void ShapeChanged() => _built = false;
 
     private protected abstract void BuildShape(in Matrix3x2 world);
 
@@ -69,8 +87,10 @@ public abstract class Collider2D : Component
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Offset { get; set; }
+    private Vector2 _size = Vector2.One;
+    public Vector2 Size { get => _size; set { _size = value; ShapeChanged(); } }
+    private Vector2 _offset;
+    public Vector2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
     private protected override void BuildShape(in Matrix3x2 world)
     {
@@ -86,8 +106,10 @@ public sealed class BoxCollider2D : Collider2D
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
-    public Vector2 Offset { get; set; }
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    private Vector2 _offset;
+    public Vector2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
     /// <summary>The circle stays round: under an uneven scale the larger axis sets the radius.</summary>
     private protected override void BuildShape(in Matrix3x2 world)
@@ -112,10 +134,12 @@ public sealed class PolygonCollider2D : Collider2D
         {
             _points = value.ToArray();
             _pieces = Shape.Decompose(_points);
+            ShapeChanged();
         }
     }
 
-    public Vector2 Offset { get; set; }
+    private Vector2 _offset;
+    public Vector2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
     private protected override void BuildShape(in Matrix3x2 world)
     {

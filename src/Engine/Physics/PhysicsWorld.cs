@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
         public long Key;
         public Collider2D A = null!, B = null!;
         public int EnableA, EnableB;
+        public int VersionA, VersionB;
         public int Stamp;
     }
 
@@ -253,11 +254,20 @@ public sealed class PhysicsWorld
     {
         foreach (var (a, b) in _triggerCandidates)
         {
-            if (!Shape.Overlap(a.Shape, b.Shape)) continue;
             long key = ((long)a.Id << 32) | (uint)b.Id;
-            if (_pairs.TryGetValue(key, out var pair) && pair.EnableA == a.EnableCount && pair.EnableB == b.EnableCount)
+            _pairs.TryGetValue(key, out var pair);
+            bool known = pair != null && pair.EnableA == a.EnableCount && pair.EnableB == b.EnableCount;
+            if (known && pair!.VersionA == a.ShapeVersion && pair.VersionB == b.ShapeVersion)
             {
-                pair.Stamp = _stamp;
+                pair.Stamp = _stamp; // neither shape changed: still overlapping
+                continue;
+            }
+            if (!Shape.Overlap(a.Shape, b.Shape)) continue;
+            if (known)
+            {
+                pair!.Stamp = _stamp;
+                pair.VersionA = a.ShapeVersion;
+                pair.VersionB = b.ShapeVersion;
                 continue;
             }
             if (pair != null) _exited.Add(pair); // it left and came back since the last step: out, then in again
@@ -267,6 +277,8 @@ public sealed class PhysicsWorld
             fresh.B = b;
             fresh.EnableA = a.EnableCount;
             fresh.EnableB = b.EnableCount;
+            fresh.VersionA = a.ShapeVersion;
+            fresh.VersionB = b.ShapeVersion;
             fresh.Stamp = _stamp;
             _pairs[key] = fresh;
             _entered.Add(fresh);

@@ -10,6 +10,8 @@ namespace Engine;
 internal sealed class Shape
 {
     public bool IsCircle;
+    /// <summary>An unturned box: its outline is its bounds, so overlap needs no axis tests.</summary>
+    public bool IsAxisBox;
     public Vector2 Center;
     public float Radius;
     /// <summary>The outline in world space; the first <see cref="Count"/> entries are used.</summary>
@@ -24,6 +26,7 @@ internal sealed class Shape
     public void SetCircle(Vector2 center, float radius)
     {
         IsCircle = true;
+        IsAxisBox = false;
         Center = center;
         Radius = MathF.Abs(radius);
         Count = 0;
@@ -34,6 +37,7 @@ internal sealed class Shape
     public void SetPolygon(ReadOnlySpan<Vector2> local, in Matrix3x2 world, int[][] pieces)
     {
         IsCircle = false;
+        IsAxisBox = ReferenceEquals(pieces, QuadPiece) && world.M12 == 0 && world.M21 == 0;
         if (Verts.Length < local.Length) Verts = new Vector2[local.Length];
         Count = local.Length;
         Pieces = pieces;
@@ -178,6 +182,12 @@ internal sealed class Shape
     public static bool Overlap(Shape a, Shape b)
     {
         if (!a.Bounds.Intersects(b.Bounds)) return false;
+        if (a.IsAxisBox && b.IsAxisBox)
+        {
+            // Touching edges do not overlap, as on the general path.
+            return a.Bounds.Min.X < b.Bounds.Max.X && b.Bounds.Min.X < a.Bounds.Max.X
+                && a.Bounds.Min.Y < b.Bounds.Max.Y && b.Bounds.Min.Y < a.Bounds.Max.Y;
+        }
         if (a.IsCircle && b.IsCircle)
         {
             float r = a.Radius + b.Radius;
