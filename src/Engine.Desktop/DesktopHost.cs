@@ -60,6 +60,9 @@ public static class DesktopHost
                 ProfileDir = o.ProfileDir,
                 ResetStaticsOf = o.ResetStaticsOf,
                 Graphics = graphics,
+                Offline = o.Offline,
+                Audio = IsAudioReady ? new RaylibAudioBackend() : null,
+                Capture = new RaylibCapture(),
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
             });
@@ -87,6 +90,7 @@ public static class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Read(runtime.Input);
+            ReadKeys(runtime.Keys);
 
             Raylib.BeginDrawing();
             runtime.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
@@ -127,6 +131,27 @@ public static class DesktopHost
             Console.Error.WriteLine($"Screenshot could not be written to {path}: {e.Message}");
             return ExitScreenshotFailed;
         }
+    }
+
+    private static readonly (KeyboardKey raylib, Key key)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+    };
+
+    private static void ReadKeys(KeyboardInput keys)
+    {
+        foreach (var (raylib, key) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) keys.Press(key);
+            if (Raylib.IsKeyReleased(raylib)) keys.Release(key);
+        }
+        keys.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            keys.Type(char.ConvertFromUtf32(c));
     }
 
     /// <summary>Mouse and first touch as one pointer, plus the wheel and a two-finger pinch.</summary>

@@ -20,6 +20,8 @@ public sealed class DesktopHostOptions
     public float? ExitAfterSeconds { get; init; }
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
     public string? ProfileDir { get; init; }
+    /// <summary>Behave as if there were no network.</summary>
+    public bool Offline { get; init; }
     public IReadOnlyList<Assembly> ResetStaticsOf { get; init; } = Array.Empty<Assembly>();
     /// <summary>Pixels rasterised per natural pixel of art and text.</summary>
     public float RasterScale { get; init; } = 2f;

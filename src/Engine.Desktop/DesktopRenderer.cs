@@ -29,10 +29,16 @@ public sealed class DesktopRenderer : IDisposable
         var viewport = _runtime.Screen.Viewport;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
-        if (camera == null) { LastDrawn = 0; return; }
-        Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
-        RenderList.Build(_runtime, _items);
-        LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport);
+        LastDrawn = 0;
+        if (camera != null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
+            RenderList.Build(_runtime, _items);
+            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport);
+        }
+        // The interface is drawn over the world in window pixels, with or without a camera.
+        RenderList.BuildScreen(_runtime, _items);
+        LastDrawn += Draw(_graphics, _items, Matrix3x2.Identity, viewport);
     }
 
     /// <summary>The camera's world-to-window mapping as a matrix (it is affine: scale, flip of y, offset).</summary>
@@ -91,6 +97,13 @@ public sealed class DesktopRenderer : IDisposable
         var br = Vector2.Transform(new Vector2(1, 0), m);
         var tr = Vector2.Transform(new Vector2(1, 1), m);
         float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
+        if (item.Source is { } src)
+        {
+            // A sub-rectangle of the picture (y up in the quad, rows down in the texture).
+            float du = u1 - u0, dv = v1 - v0;
+            (u0, u1) = (u0 + du * src.Min.X, u0 + du * src.Max.X);
+            (v0, v1) = (v0 + dv * (1 - src.Max.Y), v0 + dv * (1 - src.Min.Y));
+        }
         if (item.FlipX) (u0, u1) = (u1, u0);
         if (item.FlipY) (v0, v1) = (v1, v0);
         var (r, g, b, a) = Premultiplied(item.Color);

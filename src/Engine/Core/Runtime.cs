@@ -17,6 +17,12 @@ public sealed class RuntimeOptions
     /// <summary>Sprite and text source; the headless one reads only sizes.</summary>
     public IGraphicsBackend? Graphics { get; init; }
     public bool RethrowHookFaults { get; init; }
+    /// <summary>Plays sound; null means the silent backend, which still knows every clip's length.</summary>
+    public IAudioBackend? Audio { get; init; }
+    /// <summary>Reads the drawn frame; null means a headless capture of the right size with no pixels.</summary>
+    public ICaptureBackend? Capture { get; init; }
+    /// <summary>Behave as if there were no network (the desktop's --offline).</summary>
+    public bool Offline { get; init; }
     /// <summary>Window size in pixels, before the host reports the real one.</summary>
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -49,6 +55,10 @@ public sealed class Runtime
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Pointer = new PointerRouter(this);
+        Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
+        Network = new NetworkReachability(options.Offline);
+        Web = new WebRequests(this);
+        Capture = new ScreenCapture(this, options.Capture);
         Preferences = new Preferences(options.ProfileDir ?? Preferences.DefaultFolder(options.AppFolderName), () => Time.Clock.Now);
         Localization = new Localization(Path.Combine(options.AssetsRoot, "translations"));
     }
@@ -84,9 +94,17 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public PointerRouter Pointer { get; }
     public Preferences Preferences { get; }
+    public AudioSystem Audio { get; }
+    public NetworkReachability Network { get; }
+    public WebRequests Web { get; }
+    public ScreenCapture Capture { get; }
+    /// <summary>Interface canvases and anything else drawn over the world in window pixels.</summary>
+    public List<IScreenDrawSource> ScreenSources { get; } = new();
     public Localization Localization { get; }
     /// <summary>What the host reads from the mouse or touch screen, written before each tick.</summary>
     public PointerInput Input { get; } = new();
+    /// <summary>Keys pressed this frame and text typed, written by the host before each tick.</summary>
+    public KeyboardInput Keys { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
     internal InvokeScheduler Invokes { get; }
@@ -131,8 +149,10 @@ public sealed class Runtime
         Lifecycle.RunLateUpdates();
         Render?.Invoke();
         Sequences.TickEndOfFrame();
+        Capture.EndOfFrame();
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPending();
+        Keys.EndFrame();
         if (p != null)
         {
             long t4 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -14,6 +14,10 @@ namespace Engine;
 /// already spans the mirrored side of the pivot, so the backend only swaps texture coordinates.
 /// <see cref="Color"/> multiplies the texture (straight alpha). <see cref="Clip"/>, when set, is a world rectangle
 /// outside which nothing of this quad is drawn (a scissor).
+/// <see cref="Source"/>, when set, is the part of the sprite's picture drawn across the quad, in the quad's own
+/// normalised coordinates (0..1, y up): nine-slice pieces and filled bars draw sub-rectangles of one picture.
+/// Items of the screen list (<see cref="IScreenDrawSource"/>) are the same, with window pixels (y down) in place of
+/// world units.
 /// </summary>
 public readonly record struct DrawItem(
     Sprite Sprite,
@@ -21,7 +25,16 @@ public readonly record struct DrawItem(
     Color Color,
     bool FlipX,
     bool FlipY,
-    Bounds2D? Clip);
+    Bounds2D? Clip,
+    Bounds2D? Source = null);
+
+/// <summary>Something drawn over the world in window pixels: the interface canvases. Sources are drawn in
+/// ascending <see cref="ScreenSortOrder"/>, each filling its items back to front.</summary>
+public interface IScreenDrawSource
+{
+    int ScreenSortOrder { get; }
+    void CollectScreenItems(Runtime runtime, List<DrawItem> into);
+}
 
 /// <summary>Sorts a group of renderers as one: the group's layer and order place it among other renderers;
 /// inside, its renderers sort by their own. A renderer on the group's own object is inside the group.</summary>
@@ -34,6 +47,38 @@ public sealed class SortingGroup : Component
 /// <summary>Collects what is drawn this frame, back to front, in the order of <see cref="RenderSorting"/>.</summary>
 public static class RenderList
 {
+    private static readonly List<IScreenDrawSource> _sortedSources = new();
+
+    /// <summary>Fills <paramref name="into"/> with the items of every registered screen source, in ascending sort
+    /// order (registration order among equals), for drawing over the world.</summary>
+    public static void BuildScreen(Runtime runtime, List<DrawItem> into)
+    {
+        into.Clear();
+        _sortedSources.Clear();
+        _sortedSources.AddRange(runtime.ScreenSources);
+        if (_sortedSources.Count > 1)
+        {
+            // A stable sort: equal orders keep the order in which they registered.
+            for (int i = 1; i < _sortedSources.Count; i++)
+            {
+                var s = _sortedSources[i];
+                int j = i - 1;
+                while (j >= 0 && _sortedSources[j].ScreenSortOrder > s.ScreenSortOrder) { _sortedSources[j + 1] = _sortedSources[j]; j--; }
+                _sortedSources[j + 1] = s;
+            }
+        }
+        foreach (var s in _sortedSources)
+        {
+            try { s.CollectScreenItems(runtime, into); }
+            catch (Exception e)
+            {
+                if (runtime.RethrowHookFaults) throw;
+                Log.Error($"{s} failed to draw: {e}");
+            }
+        }
+        _sortedSources.Clear();
+    }
+
     private static readonly RenderCollector Collector = new();
 
     /// <summary>Fills <paramref name="into"/> with the visible renderers of the persistent and active scenes, back to

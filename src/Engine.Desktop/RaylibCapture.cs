@@ -1,0 +1,6 @@
+namespace Engine.Desktop;
+
+/// <summary>Reads raylib's drawn frame.</summary>
+public sealed class RaylibCapture : ICaptureBackend
+{
+}
