@@ -37,6 +37,7 @@ public static class Program
                 Title = Title,
                 AssetsRoot = assets,
                 ProfileDir = options.ProfileDir,
+                Offline = options.Offline,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfterSeconds = options.ScreenshotAfter,
                 ResetStaticsOf = new[] { typeof(Program).Assembly },
