@@ -77,25 +77,11 @@ public sealed class TweenManager
     internal int Kill(object target, bool complete)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (_sweepPending) Sweep();
-        int n = _tweens.Count, count = 0;
-        _passes++;
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var t = _tweens[i];
-                if (!t.IsTopLevelLive || !t.Matches(target)) continue;
-                count++;
-                t.Kill(complete);
-            }
-        }
-        finally { _passes--; }
-        if (_compactPending) Compact();
-        return count;
+        return KillMatching(target, complete);
     }
 
-    internal int KillAll(bool complete)
+    /// <summary>Kills the live top-level tweens that match <paramref name="target"/> (all of them for null).</summary>
+    private int KillMatching(object? target, bool complete)
     {
         if (_sweepPending) Sweep();
         int n = _tweens.Count, count = 0;
@@ -105,7 +91,7 @@ public sealed class TweenManager
             for (int i = 0; i < n; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsTopLevelLive) continue;
+                if (!t.IsTopLevelLive || (target != null && !t.Matches(target))) continue;
                 count++;
                 t.Kill(complete);
             }
@@ -114,6 +100,8 @@ public sealed class TweenManager
         if (_compactPending) Compact();
         return count;
     }
+
+    internal int KillAll(bool complete) => KillMatching(null, complete);
 
     internal bool IsTweening(object target)
     {
