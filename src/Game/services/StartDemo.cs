@@ -25,27 +25,29 @@ public static class StartDemo
             r.SortingLayer = "Background";
         });
 
-        var loc = Runtime.Current.Localization;
         var title = Add(scene, "Title", new Vector3(0, 8.45f, 0));
         var ribbon = title.AddChild("Ribbon");
         ribbon.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprites.Get("ui/ribbon"); r.Size = new Vector2(9.4f, 2.07f); r.SortingOrder = 0; });
-        var titleText = title.AddChild("Text", new Vector3(0, 0.12f, 0));
-        titleText.AddComponent<TextRenderer>(t =>
-        {
-            t.Text = loc.Translate("game_title");
-            t.LanguageCode = loc.CurrentCode;
-            t.FontSizePx = 64;
-            t.Bold = true;
-            t.Color = Color.White;
-            t.OutlinePx = 6;
-            t.OutlineColor = Color.FromHex("#A8322C");
-            t.MaxWidthPx = 800;
-            t.SortingOrder = 2;
-        });
-        title.AddComponent<LocalizedTitle>(l => l.Target = titleText.GetComponent<TextRenderer>()!);
+        Headline(title.AddChild("Text", new Vector3(0, 0.12f, 0)), "game_title", 64, "#A8322C", 800, order: 2);
 
         BuildLanguagePanel(scene);
         BuildPlayground(scene);
+    }
+
+    /// <summary>Bold white text with a coloured outline that follows the language.</summary>
+    private static void Headline(SceneObject o, string term, float sizePx, string outline, float maxWidthPx, int order = 0)
+    {
+        o.AddComponent<TextRenderer>(t =>
+        {
+            t.FontSizePx = sizePx;
+            t.Bold = true;
+            t.Color = Color.White;
+            t.OutlinePx = sizePx / 10f;
+            t.OutlineColor = Color.FromHex(outline);
+            t.MaxWidthPx = maxWidthPx;
+            t.SortingOrder = order;
+        });
+        o.AddComponent<LocalizedText>(l => l.Term = term);
     }
 
     private static SceneObject Add(Scene scene, string name, Vector3 at)
@@ -82,19 +84,7 @@ public static class StartDemo
 
     private static void BuildPlayground(Scene scene)
     {
-        var loc = Runtime.Current.Localization;
-        var hint = Add(scene, "Hint", new Vector3(0, -3.05f, 0));
-        hint.AddComponent<TextRenderer>(t =>
-        {
-            t.Text = loc.Translate("demo_drag");
-            t.LanguageCode = loc.CurrentCode;
-            t.FontSizePx = 44;
-            t.Bold = true;
-            t.Color = Color.White;
-            t.OutlinePx = 5;
-            t.OutlineColor = Color.FromHex("#2F6B3A");
-            t.MaxWidthPx = 980;
-        });
+        Headline(Add(scene, "Hint", new Vector3(0, -3.05f, 0)), "demo_drag", 44, "#2F6B3A", 980);
 
         var basket = Add(scene, "Basket", new Vector3(2.6f, -6.9f, 0));
         basket.Tag = "Player";
@@ -128,20 +118,26 @@ public static class StartDemo
     }
 }
 
-/// <summary>Re-captions the title when the language changes.</summary>
-public sealed class LocalizedTitle : Component
+/// <summary>Keeps a world text in the current language: translated when it comes alive and again on every change.</summary>
+public sealed class LocalizedText : Component
 {
-    public TextRenderer? Target;
+    public string Term = "";
 
-    protected override void OnEnable() => Runtime.Current.Localization.Refreshed += Refresh;
+    protected override void OnCreated() => Refresh();
+    protected override void OnEnable()
+    {
+        Runtime.Current.Localization.Refreshed += Refresh;
+        Refresh();
+    }
     protected override void OnDisable() => Runtime.Current.Localization.Refreshed -= Refresh;
 
     private void Refresh()
     {
-        if (Target == null) return;
+        var text = GetComponent<TextRenderer>();
+        if (text == null) return;
         var loc = Runtime.Current.Localization;
-        Target.Text = loc.Translate("game_title");
-        Target.LanguageCode = loc.CurrentCode;
+        text.Text = loc.Translate(Term);
+        text.LanguageCode = loc.CurrentCode;
     }
 }
 
