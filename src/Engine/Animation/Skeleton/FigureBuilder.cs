@@ -96,7 +96,7 @@ public sealed class FigureBuilder
         if (_bones.Count == 0) throw new FigureDataException($"Figure '{_name}' has no bones");
         var def = _skins[FigureData.DefaultSkinName];
         foreach (var s in _slots)
-            if (s.Attachment != null && _skins.Values.All(k => k.Get(s, s.Attachment) == null))
+            if (s.Attachment != null && def.Get(s, s.Attachment) == null)
                 def.Set(s, new AttachmentData(s.Attachment));
 
         var animations = new Dictionary<string, FigureAnimation>();
