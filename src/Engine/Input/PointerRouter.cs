@@ -164,7 +164,7 @@ public sealed class PointerRouter
     }
 
     /// <summary>Whether <paramref name="a"/> draws over <paramref name="b"/>: the drawing order of their nearest
-    /// renderers decides (so the pointer picks what the player sees on top); an object with no renderer is below
+    /// renderers decides (so the pointer picks what the player sees on top); an object drawn by nothing is below
     /// every drawn one; objects sharing a renderer, or both without one, go by hierarchy.</summary>
     private static bool DrawsAbove(SceneObject a, SceneObject b)
     {
@@ -175,11 +175,16 @@ public sealed class PointerRouter
         return RenderSorting.CompareObjects(a, b) > 0;
     }
 
+    /// <summary>The renderer that stands for the object: its own or a parent's; for an object drawn only by its
+    /// children (a figure of parts), the topmost of those.</summary>
     private static Renderer? NearestRenderer(SceneObject o)
     {
         for (var x = o; x != null; x = x.Parent)
             foreach (var c in x.Components)
                 if (c is Renderer r && r.IsActiveAndEnabled) return r;
-        return null;
+        Renderer? top = null;
+        foreach (var r in o.GetComponentsInChildren<Renderer>())
+            if (r.IsActiveAndEnabled && (top == null || RenderSorting.Compare(r, top) > 0)) top = r;
+        return top;
     }
 }

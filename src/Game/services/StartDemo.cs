@@ -32,6 +32,8 @@ public static class StartDemo
 
         BuildLanguagePanel(scene);
         BuildPlayground(scene);
+        StartDemoFigure.BuildKid(scene, new Vector3(0.2f, -8.3f, 0));
+        StartDemoFigure.BuildTapCatcher(scene);
     }
 
     /// <summary>Bold white text with a coloured outline that follows the language.</summary>
@@ -153,6 +155,7 @@ public sealed class DragToTarget : Component
     private bool _held;
     private bool _overTarget;
     private bool _busy;
+    private int _restOrder;
 
     protected override void OnCreated() => _home = Transform.Position;
 
@@ -161,6 +164,8 @@ public sealed class DragToTarget : Component
         if (_busy) return;
         _held = true;
         _grip = Pointer.WorldPosition - Transform.Position.XY();
+        // Held things are drawn over everything else, as in the levels.
+        if (GetComponent<Renderer>() is { } r) { _restOrder = r.SortingOrder; r.SortingOrder = 20; }
         Tween.Kill(Transform);
         Tween.Scale(Transform, 1.15f, 0.12f).SetEase(Ease.OutQuad);
     }
@@ -179,6 +184,7 @@ public sealed class DragToTarget : Component
     {
         if (!_held) return;
         _held = false;
+        if (GetComponent<Renderer>() is { } r) r.SortingOrder = _restOrder;
         Tween.Scale(Transform, 1f, 0.12f);
         if (_overTarget) StartSequence(Deliver());
         else Tween.Move(Transform, _home, 0.35f).SetEase(Ease.OutBack);

@@ -57,6 +57,9 @@ public class PointerRouterTests : PhysicsFixture
     [InlineData("Default:0>Foreground:10", "Default:0", "B")]
     [InlineData("Default:0>Foreground:10", "Default:0>Default:20", "B")] // alike groups: the later one is on top
     [InlineData("Default:0>Foreground:10", "Default:1>Background:0", "B")]
+    [InlineData("child:Default:5", "Default:2", "A")]   // drawn only by a child part, as a figure is
+    [InlineData("child:Background:0", "none", "A")]
+    [InlineData("Foreground:0", "child:Default:9", "A")]
     public void Press_goes_to_the_topmost_collider(string a, string b, string winner)
     {
         Make("A", a);
@@ -79,6 +82,11 @@ public class PointerRouterTests : PhysicsFixture
         }
         var o = Box(name, Vector2.Zero, trigger: name == "A", parent: parent);
         if (sorting == "none") return;
+        if (sorting.StartsWith("child:"))
+        {
+            o = o.AddChild(name + "Part");
+            sorting = sorting["child:".Length..];
+        }
         var (l, order) = Parse(sorting);
         o.AddComponent<SpriteRenderer>(r => { r.SortingLayer = l; r.SortingOrder = order; });
     }

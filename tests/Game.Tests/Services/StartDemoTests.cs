@@ -64,4 +64,26 @@ public class StartDemoTests
         Runtime.Current.Localization.SetLanguageByCode("ja");
         Assert.Equal("ちいさな知恵の物語", title.Text);
     }
+
+    [Fact]
+    public void The_kid_waves_then_breathes_and_a_tap_on_the_scenery_bursts_sparkles()
+    {
+        using var host = Boot();
+        var kid = Find("Kid");
+        var anim = kid.GetComponent<FigureAnimator>()!;
+        Assert.Equal("wave", anim.GetCurrent(0)!.AnimationName);
+        Assert.Equal("grin", kid.GetComponent<Figure>()!.GetAttachment("head"));
+        host.Step(1.8f);
+        Assert.Equal("idle", anim.GetCurrent(0)!.AnimationName);
+        Assert.Equal("happy", kid.GetComponent<Figure>()!.GetAttachment("head"));
+
+        host.Tap(kid);
+        Assert.Equal("wave", anim.GetCurrent(0)!.AnimationName);
+
+        var sparkles = Find("Tap Sparkles").GetComponent<ParticleSystem>()!;
+        host.TapAt(new Vector2(-3f, 5f)); // the sky over the panel's left edge: only the background is there
+        Assert.True(sparkles.ParticleCount > 0);
+        host.Step(1.2f);
+        Assert.Equal(0, sparkles.ParticleCount);
+    }
 }
