@@ -14,7 +14,6 @@ public enum WebRequestState { Pending, Succeeded, Failed, TimedOut, Aborted }
 public sealed class WebRequest
 {
     private readonly CancellationTokenSource _cancel = new();
-    private int _claimed;
     private long _received;
     private long _length = -1;
     private string? _text;
@@ -63,7 +62,7 @@ public sealed class WebRequest
     /// <see cref="Completed"/> follows at the start of the next frame. Does nothing once the request is done.</summary>
     public void Abort()
     {
-        if (!Claim()) return;
+        if (IsDone) return;
         State = WebRequestState.Aborted;
         Error = "The request was aborted";
         _cancel.Cancel();
@@ -76,17 +75,16 @@ public sealed class WebRequest
     /// <summary>Queues work on the owning runtime's main loop; drops it once that runtime has shut down.</summary>
     internal Action<Action>? Deliver { get; set; }
 
-    /// <summary>First one wins: a reply, a time-out, an abort and a shut-down race, and only one may end the request.</summary>
-    internal bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
-
     internal void SetLength(long length) => Interlocked.Exchange(ref _length, length);
     internal void AddReceived(long n) => Interlocked.Add(ref _received, n);
 
     internal void Cancel() => _cancel.Cancel();
 
-    /// <summary>Applies the outcome on the main loop and raises <see cref="Completed"/>.</summary>
+    /// <summary>Applies the outcome on the main loop and raises <see cref="Completed"/>. An abort on the main loop
+    /// wins over a reply that was already queued behind it.</summary>
     internal void Finish(WebRequestState state, int status, byte[]? bytes, string? error, AudioClip? clip)
     {
+        if (IsDone) return;
         State = state;
         StatusCode = status;
         Bytes = bytes;
@@ -177,11 +175,7 @@ public sealed class WebRequests
             FailSoon(request, $"Only http and https addresses can be requested, not '{url}'");
             return request;
         }
-        if (_shutDown)
-        {
-            request.Claim();
-            return request;
-        }
+        if (_shutDown) return request;
         if (!_runtime.Network.IsReachable)
         {
             FailSoon(request, _runtime.Network.ForcedOffline
@@ -197,7 +191,6 @@ public sealed class WebRequests
 
     private void FailSoon(WebRequest request, string error)
     {
-        request.Claim();
         Deliver(() => request.Finish(WebRequestState.Failed, 0, null, error, null));
     }
 
@@ -267,8 +260,7 @@ public sealed class WebRequests
             lock (_inFlight) _inFlight.Remove(request);
         }
 
-        // An abort has already ended the request on the main loop; a late reply is dropped here.
-        if (!request.Claim()) return;
+        // After an abort this is dropped by Finish, on the main loop, where the abort happened.
         var s = state;
         Deliver(() => request.Finish(s, status, bytes, error, clip));
     }
