@@ -62,7 +62,7 @@ public static class DesktopHost
                 Graphics = graphics,
                 Offline = o.Offline,
                 Audio = IsAudioReady ? new RaylibAudioBackend() : null,
-                Capture = new RaylibCapture(),
+                Capture = new RaylibCapture(graphics),
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
             });

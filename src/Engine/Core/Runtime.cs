@@ -134,6 +134,7 @@ public sealed class Runtime
                 Log.Error($"Posted callback failed: {e}");
             }
         }
+        Network.Poll(Time.UnscaledTime);
         var p = Profile;
         long t0 = p != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         Lifecycle.RunStarts();

@@ -1,9 +1,35 @@
 namespace Engine;
 
-/// <summary>Reads the drawn frame (or a region of it) at the end of a frame into a sprite.</summary>
+/// <summary>A rectangle of window pixels, from the top-left corner, y down (as pointer positions are).</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+
+    /// <summary>The part of this rectangle inside a window of the given size; empty (zero size) when none is.</summary>
+    public PixelRect ClipTo(int width, int height)
+    {
+        int x0 = Math.Clamp(X, 0, width), y0 = Math.Clamp(Y, 0, height);
+        int x1 = Math.Clamp(Right, 0, width), y1 = Math.Clamp(Bottom, 0, height);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+}
+
+/// <summary>
+/// Reads the drawn frame (or a region of it) at the end of a frame into a sprite. A capture asked for at any point of
+/// a frame is taken after that frame has been drawn, so it holds everything of it; one asked for from a capture's own
+/// callback waits for the next frame. Without a backend (headless) the sprite has the right size and no pixels.
+/// </summary>
 public sealed class ScreenCapture
 {
     private readonly Runtime _runtime;
+    private List<Pending> _queue = new();
+    private List<Pending> _spare = new();
+    private int _taken;
+
+    private readonly record struct Pending(Action<Sprite> Done, PixelRect? Region);
 
     internal ScreenCapture(Runtime runtime, ICaptureBackend? backend)
     {
@@ -14,11 +40,59 @@ public sealed class ScreenCapture
     public ICaptureBackend? Backend { get; }
     internal Runtime Runtime => _runtime;
 
+    /// <summary>Captures waiting for the end of the frame.</summary>
+    public int PendingCount => _queue.Count;
+
+    /// <summary>Queues a capture of <paramref name="region"/> (window pixels; the whole window when null), taken
+    /// after this frame is drawn and handed to <paramref name="done"/>. A region is clipped to the window at that
+    /// moment; one that lies wholly outside it is refused here.</summary>
+    public void Capture(Action<Sprite> done, PixelRect? region = null)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (region is PixelRect r)
+        {
+            if (r.IsEmpty) throw new ArgumentOutOfRangeException(nameof(region), r, "A capture region needs a positive size");
+            if (r.ClipTo(_runtime.Screen.Width, _runtime.Screen.Height).IsEmpty)
+                throw new ArgumentOutOfRangeException(nameof(region), r,
+                    $"The capture region lies outside the {_runtime.Screen.Width}x{_runtime.Screen.Height} window");
+        }
+        _queue.Add(new Pending(done, region));
+    }
+
     /// <summary>Called by the runtime after drawing, when pending captures can read the frame.</summary>
-    internal void EndOfFrame() { }
+    internal void EndOfFrame()
+    {
+        if (_queue.Count == 0) return;
+        // Swap first: a callback that asks for another capture gets the next frame's.
+        var batch = _queue;
+        _queue = _spare;
+        _spare = batch;
+        int w = _runtime.Screen.Width, h = _runtime.Screen.Height;
+        foreach (var p in batch)
+        {
+            try
+            {
+                var area = (p.Region ?? new PixelRect(0, 0, w, h)).ClipTo(w, h);
+                // The window may have shrunk since the request; nothing of the region is left to read.
+                if (area.IsEmpty) { Log.Warning($"Capture of {p.Region} skipped: it lies outside the {w}x{h} window"); continue; }
+                string name = "capture:" + (++_taken);
+                var sprite = Backend?.Capture(area, name) ?? new Sprite(name, area.Width, area.Height);
+                p.Done(sprite);
+            }
+            catch (Exception e)
+            {
+                if (_runtime.RethrowHookFaults) { batch.Clear(); throw; }
+                Log.Error($"Screen capture failed: {e}");
+            }
+        }
+        batch.Clear();
+    }
 }
 
 /// <summary>The desktop's frame reader.</summary>
 public interface ICaptureBackend
 {
+    /// <summary>Reads <paramref name="region"/> (window pixels, already inside the window) of the frame just drawn
+    /// into a sprite of that natural size, pivot in the centre, 100 pixels per unit.</summary>
+    Sprite Capture(PixelRect region, string name);
 }
