@@ -32,6 +32,9 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
+        // The machine's own network must not decide a test: headless runs see a network that is there (or,
+        // with the offline option, not) until a test says otherwise with Simulate.
+        if (!options.Offline) Runtime.Network.Simulate(true);
     }
 
     private readonly string? _tempProfile;
