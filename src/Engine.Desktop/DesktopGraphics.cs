@@ -78,6 +78,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public int TextCapacity { get; }
     /// <summary>Atlas pages holding art (sprites added with their own texture not counted).</summary>
     public int AtlasPageCount => _atlasPages.Count;
+    /// <summary>Textures of run-time images (captures) still held.</summary>
+    public int OwnTextureCount => _ownPages.Count;
     /// <summary>Text runs that currently hold pixels.</summary>
     public int CachedTextCount => _textLru.Count;
     /// <summary>Text sprites remembered for reuse by spec.</summary>
@@ -120,6 +122,17 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         }
         else region = Pack(pixels);
         return new Sprite(name, naturalWidth, naturalHeight, pixelsPerUnit) { Handle = region };
+    }
+
+    /// <summary>Unloads the texture of a sprite added with its own texture (captures); packed art stays.</summary>
+    public void Release(Sprite sprite)
+    {
+        if (sprite.Handle is not AtlasRegion region) return;
+        int i = _ownPages.IndexOf(region.Page);
+        if (i < 0) return;
+        _ownPages[i].Dispose();
+        _ownPages.RemoveAt(i);
+        sprite.Handle = null;
     }
 
     public Sprite GetText(TextSpec spec, float pixelsPerUnit = 100f)

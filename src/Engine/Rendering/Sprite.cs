@@ -68,4 +68,7 @@ public interface IGraphicsBackend
     bool HasSprite(string name);
     /// <summary>Text shaped and rasterised into a sprite (cached by spec).</summary>
     Sprite GetText(TextSpec spec, float pixelsPerUnit = 100f);
+    /// <summary>Frees the pixels of a sprite made at run time (a captured photo); art and text are left alone.
+    /// The sprite draws nothing afterwards.</summary>
+    void Release(Sprite sprite) { }
 }

@@ -51,6 +51,22 @@ public class DesktopGraphicsTests
     }
 
     [Fact]
+    public void A_released_capture_gives_its_texture_back_and_art_is_left_alone()
+    {
+        using var art = new ArtFolder();
+        using var g = new DesktopGraphics(art.Root);
+        var photo = g.AddImage("photo", new PixelImage(4, 4), 4, 4, ownTexture: true);
+        var packed = g.AddImage("small", new PixelImage(2, 2), 2, 2);
+        Assert.Equal(1, g.OwnTextureCount);
+        g.Release(packed); // packed pixels share a page: nothing to free
+        Assert.NotNull(packed.Handle);
+        g.Release(photo);
+        Assert.Equal(0, g.OwnTextureCount);
+        Assert.Null(photo.Handle);
+        g.Release(photo); // twice is harmless
+    }
+
+    [Fact]
     public void Premultiplying_into_a_page_scales_colour_by_alpha()
     {
         var page = new TexturePage(2, 1);
