@@ -64,7 +64,7 @@ public sealed class AudioClip
         catch (AudioDecodeException) { throw; }
         catch (Exception e) when (e is not ArgumentOutOfRangeException { ParamName: nameof(format) })
         {
-            throw new AudioDecodeException($"Audio clip '{name}': not valid {format} data ({e.Message})", e);
+            throw new AudioDecodeException($"Audio clip '{name}': not valid {format.ToString().ToUpperInvariant()} data ({e.Message})", e);
         }
     }
 

@@ -178,6 +178,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     public float GetVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
     public bool IsPaused(int voice) => _voices.TryGetValue(voice, out var v) && v.Paused;
     public int ActiveVoiceCount => _voices.Count;
+    /// <summary>Ids of the active voices, oldest first.</summary>
+    public IEnumerable<int> ActiveVoices => _voices.Keys.Order();
 
     public void Update(float realDelta)
     {
