@@ -125,6 +125,7 @@ public sealed class Runtime
     public void Tick(float realDelta)
     {
         Time.Advance(realDelta);
+        Audio.Tick(Time.UnscaledDeltaTime);
         while (_posted.TryDequeue(out var a))
         {
             try { a(); }

@@ -1,0 +1,291 @@
+// Synthesises the game's sound effects and music loops and encodes them to OGG Vorbis with oggenc.
+// Usage (from the repository): dotnet run --project tools/synth-sounds [output-audio-folder]
+// Everything is generated from code with fixed seeds, so running it again gives the same sounds.
+using AudioTools;
+
+const int Rate = 22050;
+
+OggEncoder.Require("oggenc", "vorbis-tools");
+var outRoot = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(OggEncoder.RepoRoot(), "src", "Game", "assets", "audio");
+var tmp = Directory.CreateTempSubdirectory("synth-sounds").FullName;
+try
+{
+    var sfx = new (string name, Func<Track> make)[]
+    {
+        ("click", Sfx.Click), ("pop", Sfx.Pop), ("whoosh", Sfx.Whoosh), ("swipe", Sfx.Swipe), ("found", Sfx.Found),
+        ("wrong", Sfx.Wrong), ("win", Sfx.Win), ("lose", Sfx.Lose), ("time_up", Sfx.TimeUp), ("shutter", Sfx.Shutter),
+        ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins),
+    };
+    foreach (var (name, make) in sfx) Write(make().Finish(0.8f, fadeEdges: true), "sfx", name, quality: 2);
+    foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
+}
+finally { Directory.Delete(tmp, recursive: true); }
+
+void Write(short[] pcm, string folder, string name, int quality)
+{
+    var dir = Path.Combine(outRoot, folder);
+    Directory.CreateDirectory(dir);
+    var wav = Path.Combine(tmp, name + ".wav");
+    var ogg = Path.Combine(dir, name + ".ogg");
+    OggEncoder.WriteWav(wav, pcm, Rate, 1);
+    OggEncoder.Encode(wav, ogg, quality);
+    Console.WriteLine($"{folder}/{name}.ogg  {pcm.Length / (double)Rate:F2} s  {new FileInfo(ogg).Length / 1024.0:F1} KB");
+}
+
+/// <summary>A mono float buffer notes are mixed into. A looping track wraps what runs past its end back to the
+/// start, so release tails ring into the next turn and the seam is inaudible.</summary>
+sealed class Track(double seconds, bool loop = false)
+{
+    public const int Rate = 22050;
+    public readonly float[] Data = new float[(int)Math.Round(seconds * Rate)];
+    public readonly bool Loop = loop;
+
+    public void Add(int index, float value)
+    {
+        if (Loop) Data[((index % Data.Length) + Data.Length) % Data.Length] += value;
+        else if (index >= 0 && index < Data.Length) Data[index] += value;
+    }
+
+    /// <summary>Mixes a voice: <paramref name="wave"/> gives the sample at time t (s) into the note.</summary>
+    public void Voice(double start, double dur, Func<double, double> wave)
+    {
+        int s0 = (int)Math.Round(start * Rate), n = (int)(dur * Rate);
+        for (int i = 0; i < n; i++) Add(s0 + i, (float)wave(i / (double)Rate));
+    }
+
+    /// <summary>Peak-normalises with a gentle saturation, so loud mixes round off instead of clipping.</summary>
+    public short[] Finish(float peak, bool fadeEdges)
+    {
+        float max = Data.Max(MathF.Abs);
+        if (max < 1e-6f) max = 1;
+        var outp = new short[Data.Length];
+        int fade = fadeEdges ? Rate / 200 : 0;
+        for (int i = 0; i < Data.Length; i++)
+        {
+            double v = Math.Tanh(Data[i] / max * 1.2) / Math.Tanh(1.2) * peak;
+            if (i < fade) v *= i / (double)fade;
+            if (i >= Data.Length - fade) v *= (Data.Length - 1 - i) / (double)fade;
+            outp[i] = (short)Math.Round(v * 32767);
+        }
+        return outp;
+    }
+}
+
+static class Osc
+{
+    public static double Hz(double midi) => 440 * Math.Pow(2, (midi - 69) / 12);
+    public static double Sine(double f, double t) => Math.Sin(2 * Math.PI * f * t);
+    public static double Tri(double f, double t) { double p = f * t % 1; return 4 * Math.Abs(p - 0.5) - 1; }
+
+    /// <summary>Attack, then exponential decay with a short release at the end so notes never click.</summary>
+    public static double Env(double t, double dur, double attack, double decay)
+    {
+        double a = t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
+        double r = Math.Min(1, (dur - t) / 0.02);
+        return a * Math.Max(0, r);
+    }
+
+    /// <summary>A soft bell: fundamental with quiet, quickly fading overtones.</summary>
+    public static Func<double, double> Bell(double f, double dur, double amp, double decay = 0.35) => t =>
+        amp * Env(t, dur, 0.004, decay) * (Sine(f, t) + 0.35 * Sine(2 * f, t) * Math.Exp(-t * 6) + 0.12 * Sine(3.01 * f, t) * Math.Exp(-t * 10));
+
+    /// <summary>A rounded pluck (marimba-like).</summary>
+    public static Func<double, double> Pluck(double f, double dur, double amp) => t =>
+        amp * Env(t, dur, 0.005, 0.25) * (0.8 * Sine(f, t) + 0.25 * Tri(f, t) + 0.1 * Sine(4 * f, t) * Math.Exp(-t * 20));
+
+    public static Func<double, double> Pad(double f, double dur, double amp) => t =>
+    {
+        double a = Math.Min(1, t / 0.4) * Math.Min(1, Math.Max(0, (dur - t) / 0.5));
+        return amp * a * (Sine(f, t) + Sine(f * 1.004, t) + 0.3 * Sine(2 * f, t)) / 2.3;
+    };
+
+    public static Func<double, double> Bass(double f, double dur, double amp) => t =>
+        amp * Env(t, dur, 0.01, 0.5) * (Sine(f, t) + 0.2 * Sine(2 * f, t));
+
+    /// <summary>A soft kick: a sine falling in pitch.</summary>
+    public static Func<double, double> Kick(double amp) => t =>
+        amp * Math.Exp(-t * 18) * Math.Sin(2 * Math.PI * (50 * t + 60 * (1 - Math.Exp(-t * 30)) / 30));
+
+    /// <summary>Noise through a one-pole low-pass whose cutoff follows <paramref name="cutoff"/>(t); the
+    /// difference from a slower low-pass makes it a band-pass. Seeded, so output is the same every run.</summary>
+    public static Func<double, double> Noise(int seed, Func<double, double> cutoff, Func<double, double> env)
+    {
+        var rng = new Random(seed);
+        double lo = 0, lo2 = 0;
+        return t =>
+        {
+            double x = rng.NextDouble() * 2 - 1;
+            double c = Math.Clamp(cutoff(t), 20, 10000);
+            double k = 1 - Math.Exp(-2 * Math.PI * c / Track.Rate);
+            double k2 = 1 - Math.Exp(-2 * Math.PI * (c / 4) / Track.Rate);
+            lo += k * (x - lo);
+            lo2 += k2 * (x - lo2);
+            return (lo - lo2) * env(t);
+        };
+    }
+}
+
+static class Sfx
+{
+    public static Track Click()
+    {
+        var t = new Track(0.08);
+        t.Voice(0, 0.08, x => Math.Exp(-x * 60) * Osc.Sine(1400 - 5000 * x, x) * 0.8);
+        t.Voice(0, 0.08, x => Math.Exp(-x * 90) * Osc.Sine(2800, x) * 0.2);
+        return t;
+    }
+
+    public static Track Pop()
+    {
+        var t = new Track(0.15);
+        t.Voice(0, 0.15, x => Math.Exp(-x * 25) * Math.Sin(2 * Math.PI * (350 * x + 2500 * x * x)));
+        return t;
+    }
+
+    public static Track Whoosh()
+    {
+        var t = new Track(0.55);
+        t.Voice(0, 0.55, Osc.Noise(11, x => 300 + 3000 * Math.Sin(Math.PI * x / 0.55), x => Math.Pow(Math.Sin(Math.PI * x / 0.55), 2) * 2.5));
+        return t;
+    }
+
+    public static Track Swipe()
+    {
+        var t = new Track(0.3);
+        t.Voice(0, 0.3, Osc.Noise(12, x => 1500 + 9000 * x, x => Math.Sin(Math.PI * x / 0.3) * Math.Exp(-x * 4) * 2));
+        return t;
+    }
+
+    public static Track Found()
+    {
+        var t = new Track(0.9);
+        double[] notes = [79, 83, 86, 91]; // G major arpeggio upwards
+        for (int i = 0; i < notes.Length; i++) t.Voice(i * 0.07, 0.9 - i * 0.07, Osc.Bell(Osc.Hz(notes[i]), 0.9 - i * 0.07, 0.5, 0.25));
+        return t;
+    }
+
+    public static Track Wrong()
+    {
+        var t = new Track(0.55);
+        foreach (var (at, midi) in new[] { (0.0, 58.0), (0.16, 54.0) })
+            t.Voice(at, 0.35, x => Osc.Env(x, 0.35, 0.01, 0.15) * (Osc.Tri(Osc.Hz(midi), x) * 0.6 + Osc.Sine(Osc.Hz(midi) / 2, x) * 0.4));
+        return t;
+    }
+
+    public static Track Win()
+    {
+        var t = new Track(2.4);
+        double[] run = [60, 64, 67, 72];
+        for (int i = 0; i < run.Length; i++) t.Voice(i * 0.13, 0.5, Osc.Pluck(Osc.Hz(run[i]), 0.5, 0.6));
+        foreach (var m in new double[] { 72, 76, 79, 84 }) t.Voice(0.55, 1.85, Osc.Bell(Osc.Hz(m), 1.85, 0.35, 0.7));
+        t.Voice(0.55, 1.85, Osc.Bass(Osc.Hz(48), 1.85, 0.6));
+        for (int i = 0; i < 6; i++) t.Voice(0.7 + i * 0.09, 0.4, Osc.Bell(Osc.Hz(88 + (i % 3) * 3), 0.4, 0.12, 0.12));
+        return t;
+    }
+
+    public static Track Lose()
+    {
+        var t = new Track(1.8);
+        double[] fall = [67, 66, 65, 64];
+        for (int i = 0; i < fall.Length; i++)
+        {
+            double dur = i == 3 ? 1.0 : 0.4;
+            double f = Osc.Hz(fall[i]);
+            t.Voice(i * 0.28, dur, x => Osc.Env(x, dur, 0.02, i == 3 ? 0.5 : 0.25) *
+                (Osc.Tri(f * (1 + 0.006 * Math.Sin(2 * Math.PI * 5 * x)), x) * 0.5 + Osc.Sine(f, x) * 0.5));
+        }
+        t.Voice(0.84, 0.96, Osc.Bass(Osc.Hz(40), 0.96, 0.5));
+        return t;
+    }
+
+    public static Track TimeUp()
+    {
+        var t = new Track(1.3);
+        for (int i = 0; i < 4; i++) t.Voice(i * 0.16, 0.05, x => Math.Exp(-x * 120) * Osc.Sine(2000, x) * 0.5);
+        foreach (var at in new[] { 0.68, 0.92 })
+            t.Voice(at, 0.35, x => Osc.Env(x, 0.35, 0.01, 0.2) * (Osc.Sine(Osc.Hz(81), x) + 0.5 * Osc.Sine(Osc.Hz(88), x)) * 0.5);
+        return t;
+    }
+
+    public static Track Shutter()
+    {
+        var t = new Track(0.25);
+        t.Voice(0, 0.06, Osc.Noise(21, _ => 5000, x => Math.Exp(-x * 80) * 3));
+        t.Voice(0.09, 0.1, Osc.Noise(22, _ => 3500, x => Math.Exp(-x * 60) * 3));
+        t.Voice(0.09, 0.1, x => Math.Exp(-x * 70) * Osc.Sine(180, x) * 0.4);
+        return t;
+    }
+
+    public static Track ChestOpen()
+    {
+        var t = new Track(1.5);
+        // A wooden creak: a low, wavering tone that rises as the lid lifts.
+        t.Voice(0, 0.45, x => Math.Sin(Math.PI * x / 0.45) * 0.35 *
+            Osc.Tri(140 + 90 * x + 8 * Math.Sin(2 * Math.PI * 23 * x), x));
+        double[] sparkle = [84, 88, 91, 96, 91, 96];
+        for (int i = 0; i < sparkle.Length; i++) t.Voice(0.4 + i * 0.08, 1.0 - i * 0.08, Osc.Bell(Osc.Hz(sparkle[i]), 1.0 - i * 0.08, 0.3, 0.3));
+        foreach (var m in new double[] { 72, 76, 79 }) t.Voice(0.4, 1.1, Osc.Pad(Osc.Hz(m), 1.1, 0.25));
+        return t;
+    }
+
+    public static Track Coins()
+    {
+        var t = new Track(1.0);
+        var rng = new Random(31);
+        for (int i = 0; i < 7; i++)
+        {
+            double at = i * 0.09 + rng.NextDouble() * 0.03;
+            double f = Osc.Hz(93 + rng.Next(0, 3) * 2);
+            t.Voice(at, 0.35, x => Osc.Env(x, 0.35, 0.002, 0.09) * (Osc.Sine(f, x) + 0.6 * Osc.Sine(f * 1.5, x)) * 0.3);
+        }
+        return t;
+    }
+}
+
+/// <summary>A loop of bars over a chord progression: pad, bass, a light beat and a pentatonic melody chosen by a
+/// seeded walk over the chord's notes.</summary>
+sealed record Music(double Bpm, int Bars, (int root, bool minor)[] Chords, int Seed, double Swing = 0)
+{
+    public static readonly (string, Music)[] All =
+    [
+        ("home", new Music(92, 8, [(60, false), (57, true), (65, false), (67, false)], 1)),
+        ("level_1", new Music(112, 12, [(62, false), (59, true), (55, false), (57, false)], 2)),
+        ("level_2", new Music(84, 8, [(57, true), (53, false), (60, false), (55, false)], 3)),
+        ("level_3", new Music(120, 12, [(65, false), (62, true), (58, false), (60, false)], 4, 0.04)),
+    ];
+
+    public Track Render()
+    {
+        double beat = 60 / Bpm;
+        double barLen = beat * 4;
+        var t = new Track(Bars * barLen, loop: true);
+        var rng = new Random(Seed);
+        int lastNote = Chords[0].root + 12;
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            var (root, minor) = Chords[bar * Chords.Length / Bars % Chords.Length];
+            int third = minor ? 3 : 4;
+            double b0 = bar * barLen;
+            foreach (var iv in new[] { 0, third, 7 }) t.Voice(b0, barLen + 0.3, Osc.Pad(Osc.Hz(root - 12 + iv), barLen + 0.3, 0.12));
+            t.Voice(b0, beat * 1.8, Osc.Bass(Osc.Hz(root - 24), beat * 1.8, 0.45));
+            t.Voice(b0 + beat * 2, beat * 1.8, Osc.Bass(Osc.Hz(root - 24 + 7), beat * 1.8, 0.35));
+            for (int q = 0; q < 4; q++)
+            {
+                if (q % 2 == 0) t.Voice(b0 + q * beat, 0.3, Osc.Kick(0.5));
+                t.Voice(b0 + (q + 0.5) * beat, 0.05, Osc.Noise(Seed * 100 + bar * 4 + q, _ => 7000, x => Math.Exp(-x * 90) * 0.6));
+            }
+            // Melody: eighth notes, some rests, stepping over chord and pentatonic neighbours.
+            int[] pool = [root + 12, root + 12 + 2, root + 12 + third, root + 12 + 7, root + 12 + 9, root + 24];
+            for (int e = 0; e < 8; e++)
+            {
+                if (rng.NextDouble() < 0.35) continue;
+                int best = pool.OrderBy(p => Math.Abs(p - lastNote) + rng.NextDouble() * 5).First();
+                lastNote = best;
+                double at = b0 + e * beat / 2 + (e % 2 == 1 ? Swing : 0);
+                double dur = beat * (rng.NextDouble() < 0.3 ? 1.5 : 0.9);
+                t.Voice(at, dur, Osc.Pluck(Osc.Hz(best), dur, 0.32));
+            }
+        }
+        return t;
+    }
+}
