@@ -58,6 +58,8 @@ public sealed class Runtime
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Network = new NetworkReachability(options.Offline);
         Web = new WebRequests(this);
+        // Downloaded speech arrives as bytes; the audio layer is what turns them into a clip.
+        WebRequests.AudioDecoder ??= AudioClip.FromBytes;
         Capture = new ScreenCapture(this, options.Capture);
         Preferences = new Preferences(options.ProfileDir ?? Preferences.DefaultFolder(options.AppFolderName), () => Time.Clock.Now);
         Localization = new Localization(Path.Combine(options.AssetsRoot, "translations"));
