@@ -352,6 +352,9 @@ public sealed class Canvas : Component, IScreenDrawSource, IInterfaceLayer
         return false;
     }
 
+    // Layout settles after the frame's behaviour moved things, so code reading rects next frame sees them placed.
+    protected override void LateUpdate() => Nodes(fresh: true);
+
     // ---- wheel and keys ----------------------------------------------------------------------------------
 
     protected override void Update()

@@ -166,8 +166,9 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler, IU
             float p = axis == 0 ? pos.X : pos.Y, o = axis == 0 ? off.X : off.Y, s = axis == 0 ? v.X : v.Y;
             if (Movement == ScrollMovement.Elastic && o != 0)
             {
-                p = SmoothDamp(p, p + o, ref s, Elasticity, dt);
-                if (MathF.Abs(s) < 1 && MathF.Abs(o) < 0.5f) { p += o; s = 0; }
+                float edge = p + o;
+                p = SmoothDamp(p, edge, ref s, Elasticity, dt);
+                if (MathF.Abs(edge - p) < 0.5f) { p = edge; s = 0; }
             }
             else if (Inertia && s != 0)
             {

@@ -181,6 +181,9 @@ public sealed class Toggle : Selectable
 public sealed class Slider : Selectable, IUiDragHandler
 {
     private float _value;
+    // Shrinking under the finger would move the track it is measured along.
+    public Slider() { PressedScale = 1f; }
+
     public float Value { get => _value; set => Set(value, notify: true); }
     public event Action<float>? ValueChanged;
     public UiImage? Fill { get; set; }
