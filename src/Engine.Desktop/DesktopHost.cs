@@ -158,6 +158,7 @@ public static class DesktopHost
     private sealed class PointerReader
     {
         private float _lastPinchDistance;
+        private bool _releaseNext;
 
         public void Read(PointerInput input)
         {
@@ -170,7 +171,12 @@ public static class DesktopHost
             else
             {
                 input.ScreenPosition = Raylib.GetMousePosition();
-                input.IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+                bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+                // A quick click can go down and up between two frames; the game must still see the press, so it
+                // is held for this frame and let go in the next.
+                if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) { down = true; _releaseNext = true; }
+                else if (_releaseNext) { _releaseNext = false; }
+                input.IsDown = down;
             }
             input.Wheel = Raylib.GetMouseWheelMove();
             input.Pinch = 0;

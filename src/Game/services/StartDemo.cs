@@ -34,6 +34,7 @@ public static class StartDemo
         BuildPlayground(scene);
         StartDemoFigure.BuildKid(scene, new Vector3(0.2f, -8.3f, 0));
         StartDemoFigure.BuildTapCatcher(scene);
+        StartDemoInterface.Build(scene);
     }
 
     /// <summary>Bold white text with a coloured outline that follows the language.</summary>
@@ -187,7 +188,11 @@ public sealed class DragToTarget : Component
         if (GetComponent<Renderer>() is { } r) r.SortingOrder = _restOrder;
         Tween.Scale(Transform, 1f, 0.12f);
         if (_overTarget) StartSequence(Deliver());
-        else Tween.Move(Transform, _home, 0.35f).SetEase(Ease.OutBack);
+        else
+        {
+            DemoSound.Play("wrong");
+            Tween.Move(Transform, _home, 0.35f).SetEase(Ease.OutBack);
+        }
     }
 
     protected override void OnOverlapEnter(Collider2D other)
@@ -219,6 +224,7 @@ public sealed class DragToTarget : Component
                 .SetTarget(Target.Transform);
         }
         Burst(target);
+        DemoSound.Play("found");
         yield return Wait.RealSeconds(1.6f);
         Transform.Position = _home;
         Transform.LocalScale = Vector3.Zero;
@@ -311,6 +317,7 @@ public sealed class Surprise : Component
             Popper.Transform.LocalScale = Vector3.Zero;
             Tween.Scale(Popper.Transform, 1f, 0.45f).SetEase(Ease.OutBack);
             Pops++;
+            DemoSound.Play("pop");
             yield return Wait.Seconds(1.5f);
             yield return Wait.For(Shrink(Popper.Transform));
         }

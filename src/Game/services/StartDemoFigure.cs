@@ -112,5 +112,6 @@ public sealed class BurstOnTap : Component
         var p = Pointer.WorldPosition;
         Effect.Transform.Position = new Vector3(p, 0);
         Effect.Emit(14);
+        DemoSound.Play("pop");
     }
 }

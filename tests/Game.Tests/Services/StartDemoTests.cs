@@ -86,4 +86,31 @@ public class StartDemoTests
         host.Step(1.2f);
         Assert.Equal(0, sparkles.ParticleCount);
     }
+
+    [Fact]
+    public void The_settings_popup_opens_changes_every_text_with_the_language_and_closes_on_escape()
+    {
+        using var host = Boot();
+        var popup = Find("Interface").Find("Settings Popup")!;
+        Assert.False(popup.ActiveSelf);
+        host.PressScreen(new Vector2(492, 912)); // the round button in the bottom-right corner
+        host.ReleaseScreen();
+        Assert.True(popup.ActiveSelf);
+        host.Step(0.5f);
+        Assert.Equal(Vector3.One, popup.Find("Panel")!.Transform.LocalScale);
+
+        var dropdown = popup.Find("Language")!.GetComponent<Dropdown>()!;
+        dropdown.Choose(13); // Hindi
+        Assert.Equal("hi", Runtime.Current.Localization.CurrentCode);
+        Assert.Equal("छोटी चतुर कहानियाँ", Find("Title").Find("Text")!.GetComponent<TextRenderer>()!.Text);
+        Assert.Equal("सेब को टोकरी में खींचें", Find("Hint").GetComponent<TextRenderer>()!.Text);
+
+        var music = popup.Find("Music Switch")!.GetComponent<Toggle>()!;
+        music.IsOn = false;
+        Assert.False(DemoSound.MusicOn);
+
+        Runtime.Current.Keys.Press(Key.Escape);
+        host.Step(0.5f);
+        Assert.False(popup.ActiveSelf);
+    }
 }
