@@ -1,0 +1,10 @@
+using Engine;
+
+namespace Game;
+
+// Stand-in so the game flow compiles before the real class lands; replaced at merge. No behaviour.
+public class InitGame : Component
+{
+    public static bool config_loaded;
+    public static bool loadComplete;
+}

@@ -1,0 +1,10 @@
+using Engine;
+
+namespace Game;
+
+// Stand-in so the game flow compiles before the real class lands; replaced at merge. No behaviour.
+public class UiCollectKeys : Component
+{
+    public static UiCollectKeys? instance;
+    public void CollectKey(ObjectBase objBase) { }
+}
