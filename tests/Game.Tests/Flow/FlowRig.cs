@@ -77,9 +77,12 @@ public sealed class FlowRig : IDisposable
         });
         Prefs.SetString(LevelOrder.PrefKey, order);
         var list = new SO_DataListLevel();
-        list.so_dataLevelList.Add(new SO_DataInfoLevel { _objLevel = FruitTemplate(), _so_timePlay = timeLimit });
-        list.so_dataLevelList.Add(new SO_DataInfoLevel { _objLevel = FruitTemplate(), _so_timePlay = 0 });
-        list.so_dataLevelList.Add(new SO_DataInfoLevel { _objLevel = thirdHasTemplate ? FruitTemplate() : null, _so_timePlay = timeLimit });
+        LevelRegistry.Register("TestFruitA", FruitTemplate());
+        LevelRegistry.Register("TestFruitB", FruitTemplate());
+        if (thirdHasTemplate) LevelRegistry.Register("TestFruitC", FruitTemplate());
+        list.so_dataLevelList.Add(new SO_DataInfoLevel { className = "TestFruitA", _so_timePlay = timeLimit });
+        list.so_dataLevelList.Add(new SO_DataInfoLevel { className = "TestFruitB", _so_timePlay = 0 });
+        list.so_dataLevelList.Add(new SO_DataInfoLevel { className = "TestFruitC", _so_timePlay = timeLimit });
         Host.Runtime.Scenes.Register(1, "Home", scene => Build(scene, list));
         Host.Runtime.Scenes.LoadSceneNow(1);
         Host.Frame();
@@ -87,9 +90,9 @@ public sealed class FlowRig : IDisposable
 
     private void Build(Scene scene, SO_DataListLevel list)
     {
-        var data = scene.Add("Data").AddComponent(new DataManager { dataListLevel = list });
+        DataManager.dataListLevel = list; // a level list of the test's own, in place of the shipped one
+        var data = scene.Add("Data").AddComponent<DataManager>();
         DataManager.Instance = data;
-        DataManager.MaxLevel = list.so_dataLevelList.Count;
         var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
         Camera = camObj.AddComponent<Camera>();
         camObj.Transform.Position = new Vector3(0, 0, -10);

@@ -200,7 +200,7 @@ public class GameManager : Component
         _levelState = EnumLevelState.Completed;
         var home = UiManager.instance?._popupHome;
         if (home != null) home.CompleteLevel(_currentLevel);
-        else DataManager.Instance?.SetCompleteGameID(_currentLevel);
+        else DataManager.SetCompleteGameID(_currentLevel);
         UiManager.instance?._PopupWinGame?.Show(null);
     }
 
@@ -216,7 +216,7 @@ public class GameManager : Component
     public void SetLevelState(EnumLevelState state) => _levelState = state;
 
     public bool CheckCurLvNotComplete(int lv) =>
-        lv == _currentLevel && !(DataManager.Instance?.GetCompleteGameID(lv) ?? false);
+        lv == _currentLevel && !DataManager.GetCompleteGameID(lv);
 
     // ---- camera ------------------------------------------------------------------------------------------
 

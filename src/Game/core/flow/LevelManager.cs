@@ -29,7 +29,7 @@ public class LevelManager : Component
     public void Init()
     {
         instance = this;
-        _DataLevels = DataManager.Instance?.dataListLevel?.so_dataLevelList ?? new List<SO_DataInfoLevel>();
+        _DataLevels = DataManager.dataListLevel?.so_dataLevelList ?? new List<SO_DataInfoLevel>();
     }
 
     /// <summary>Whether a level object exists now (a destroyed one counts as absent).</summary>
@@ -105,16 +105,15 @@ public class LevelManager : Component
 
     public void UnlockLevel(int _indexGame, bool byWin)
     {
-        var data = DataManager.Instance;
         string n = _indexGame.ToString(CultureInfo.InvariantCulture);
-        if (data != null && data.GetLockGameID(_indexGame))
+        if (DataManager.GetLockGameID(_indexGame))
         {
             AdsAdapter.LogAttribution("af_achievement_unlocked", new List<KeyValuePair<string, string>>
             {
                 new("content_id", "1"),
                 new("af_level", n),
             });
-            data.SetLockGameID(_indexGame, false);
+            DataManager.SetLockGameID(_indexGame, false);
             ORBLogger.Logger(byWin ? "unlock_Level_by_win_" + n : "unlock_level_by_ads_" + n);
         }
         UiManager.instance?._popupHome?.UnlockLevel(_indexGame);

@@ -38,8 +38,7 @@ public abstract class LevelBase : Component
         _tutorialBase?.CheckAndStartTutorial();
         TextToSpeech.instance?.StartLevel();
 
-        var data = DataManager.Instance;
-        if (data != null && data.AmountOpenApp <= 1 && GameManager._currentLevel >= 2 && !data.ReceiveDaily)
+        if (DataManager.AmountOpenApp <= 1 && GameManager._currentLevel >= 2 && !DataManager.ReceiveDaily)
             UiManager.instance?._popupDaily?.Show(null);
 
         var play = UiManager.instance?._popupGamePlay;
