@@ -82,7 +82,7 @@ public class UiBtnLevel : Component
     {
         if (!_isLock) _objComplete?.SetActive(LevelProgress.IsCompleted(_indexGame));
         _objKey?.SetActive(_isLock);
-        if (_iconGame != null) _iconGame.Color = _isLock ? new Color(0.55f, 0.6f, 0.68f, 1f) : Color.White;
+        if (_iconGame != null) _iconGame.Color = _isLock ? Color.White with { A = 0.55f } : Color.White;
         UiManager.instance?._popupHome?.UpdateBtnUnLockAllLevel();
     }
 
