@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        var launched = System.Diagnostics.Stopwatch.StartNew();
         var codes = Localization.All.Select(l => l.Code).ToList();
         var (options, error) = CommandLine.Parse(args, codes);
         if (options == null)
@@ -42,7 +43,11 @@ public static class Program
                 ScreenshotAfterSeconds = options.ScreenshotAfter,
                 ResetStaticsOf = new[] { typeof(Program).Assembly },
                 TextRasterizer = text.Rasterize,
-            }, runtime => GameBoot.Boot(runtime, options));
+            }, runtime =>
+            {
+                GameBoot.Boot(runtime, options);
+                if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(launched);
+            });
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or SpriteNotFoundException)
         {
@@ -53,5 +58,14 @@ public static class Program
         {
             text?.Dispose();
         }
+    }
+
+    // The host's loop has no way to be asked to stop, and the measure is over once the number is out.
+    private static void ReportStartup(System.Diagnostics.Stopwatch launched)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"startup: home screen after {since.TotalMilliseconds:F0} ms from process start ({launched.ElapsedMilliseconds} ms from Main)");
+        Console.Out.Flush();
+        Environment.Exit(0);
     }
 }

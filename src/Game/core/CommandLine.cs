@@ -12,6 +12,10 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 3f;
     public bool Help { get; init; }
+    /// <summary>Start the platform demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+    /// <summary>Print the time from launch to the home screen, then quit.</summary>
+    public bool MeasureStartup { get; init; }
 }
 
 /// <summary>Parses the desktop command line. Bad input never starts a half-configured game: it yields an error that
@@ -29,6 +33,8 @@ public static class CommandLine
           --profile DIR        keep the save in DIR (a new folder is a fresh profile)
           --screenshot PATH    save a PNG of the window, then quit
           --after SECONDS      when to take the screenshot (default 3)
+          --demo               start the platform demo scene instead of the game
+          --measure-startup    print the time from launch to the home screen, then quit
           --help               show this help
         Keys: F11 fullscreen, Escape closes the top popup.
         """;
@@ -49,6 +55,12 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
+                case "--measure-startup":
+                    o = o with { MeasureStartup = true };
                     break;
                 case "--offline":
                     o = o with { Offline = true };

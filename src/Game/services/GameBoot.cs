@@ -5,7 +5,10 @@ namespace Game;
 /// <summary>What every host does to bring the game up on a fresh runtime.</summary>
 public static class GameBoot
 {
-    public const int StartSceneIndex = 0;
+    public const int StartSceneIndex = (int)SceneEnum.Splash;
+    public const int HomeSceneIndex = (int)SceneEnum.Home;
+    /// <summary>The platform demo lives outside the game's scene numbers.</summary>
+    public const int DemoSceneIndex = 100;
 
     /// <summary>The options of this run; read by the start-up and the screens.</summary>
     public static GameOptions Options = new();
@@ -15,8 +18,10 @@ public static class GameBoot
         Options = options;
         SortingLayers.Define("Background", SortingLayers.Default, "Objects", "Foreground", "Effects");
         ApplyLanguage(runtime.Localization, options.LanguageCode);
-        runtime.Scenes.Register(StartSceneIndex, StartDemo.SceneName, StartDemo.Build);
-        runtime.Scenes.LoadSceneNow(StartSceneIndex);
+        runtime.Scenes.Register(StartSceneIndex, StartupScene.SceneName, StartupScene.Build);
+        runtime.Scenes.Register(HomeSceneIndex, HomeScene.SceneName, HomeScene.Build);
+        runtime.Scenes.Register(DemoSceneIndex, StartDemo.SceneName, StartDemo.Build);
+        runtime.Scenes.LoadSceneNow(options.Demo ? DemoSceneIndex : StartSceneIndex);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

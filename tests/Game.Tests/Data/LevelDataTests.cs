@@ -28,9 +28,11 @@ public class LevelDataTests
         var list = DataManager.dataListLevel!.so_dataLevelList;
         Assert.Equal(48, DataManager.MaxLevel);
         Assert.Equal(48, list.Count);
-        Assert.Equal(new[] { "G38_Level", "G45_Level", "G46_Level", "G47_Level" }, list.Take(4).Select(e => e.className));
+        // The default order opens with IDs 16, 5, 3, 33, 12: the guided first level, then the first playable ones.
+        var first = new[] { 16, 5, 3, 33, 12 }.Select(id => list[id - 1].className);
+        Assert.Equal(new[] { "G14_Level", "G38_Level", "G45_Level", "G46_Level", "G47_Level" }, first);
         Assert.Equal(48, list.Select(e => e.className).Distinct().Count());
-        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 48).Where(i => !list[i].so_isLock));
+        Assert.Equal(new[] { 15 }, Enumerable.Range(0, 48).Where(i => !list[i].so_isLock)); // only the level shown first
 
         var tables = Languages.ToDictionary(l => l, l =>
             JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Assets, "translations", l + ".json")))!);

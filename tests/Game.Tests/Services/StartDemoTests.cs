@@ -14,7 +14,7 @@ public class StartDemoTests
             ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
             RethrowHookFaults = true,
         });
-        GameBoot.Boot(host.Runtime, new GameOptions { LanguageCode = lang });
+        GameBoot.Boot(host.Runtime, new GameOptions { LanguageCode = lang, Demo = true });
         host.Frame();
         return host;
     }

@@ -46,8 +46,7 @@ public static class PrefData
     public const string KeyLastLoginTime = "KeyLastLoginTime";
     public const string KeyAllUnlockTime = "AllUnlockTime";
 
-    public const string DefaultLevels =
-        "16,5,3,33,12,7,8,2,10,11,9,15,4,13,14,6,1,17,18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,34,35,36,37,38,39,40,41,42,43,44,45,46,47,48";
+    public const string DefaultLevels = LevelOrder.DefaultText;
     public const string DefaultCollectKeyLevels =
         "0,1,2,1,1,1,2,1,1,2,1,1,1,2,1,1,1,1,1,1,2,1,1,1,1,1,1,2,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1,1";
 

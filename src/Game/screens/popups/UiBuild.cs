@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Small helpers the popup builders share; positions are in canvas units of the 1080x1920 reference.</summary>
+public static class UiBuild
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = parent.AddChild(name);
+        o.AddComponent<RectTransform>(r => { r.AnchorMin = anchor; r.AnchorMax = anchor; r.AnchoredPosition = position; r.SizeDelta = size; });
+        return o;
+    }
+
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var o = parent.AddChild(name);
+        o.AddComponent<RectTransform>(r => r.Stretch());
+        return o;
+    }
+
+    public static UiImage Image(SceneObject o, string sprite, Color? color = null, bool raycast = true, Vector4? border = null)
+    {
+        return o.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = Sprites.Get(sprite);
+            if (color is { } c) i.Color = c;
+            i.RaycastTarget = raycast;
+            if (border is { } b) { i.Type = ImageType.Sliced; i.Border = b; }
+        });
+    }
+
+    public static UiImage Icon(SceneObject parent, string sprite, Vector2 at, float size, string name = "Icon")
+    {
+        var icon = Rect(parent, name, Center, at, new Vector2(size, size));
+        return icon.AddComponent<UiImage>(i => { i.Sprite = Sprites.Get(sprite); i.RaycastTarget = false; i.PreserveAspect = true; });
+    }
+
+    public static UiText Label(SceneObject parent, string name, string? term, Vector2 at, Vector2 size, float fontSize,
+        string color = "#2F4A6B", bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? outline = null)
+    {
+        var o = Rect(parent, name, Center, at, size);
+        return o.AddComponent<UiText>(t =>
+        {
+            if (term != null) t.Term = term;
+            t.FontSize = fontSize;
+            t.Bold = bold;
+            t.BestFit = true;
+            t.Alignment = align;
+            t.Color = Color.FromHex(color);
+            if (outline != null) { t.OutlineWidth = fontSize / 9f; t.OutlineColor = Color.FromHex(outline); }
+        });
+    }
+
+    public static Button RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 at, float size = 150)
+    {
+        var o = Rect(parent, name, anchor, at, new Vector2(size, size * 124f / 120f));
+        Image(o, "ui/button-round");
+        var b = o.AddComponent<Button>();
+        Icon(o, icon, new Vector2(0, size * 0.05f), size * 0.6f);
+        return b;
+    }
+}
