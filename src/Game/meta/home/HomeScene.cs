@@ -115,8 +115,12 @@ public static class HomeScene
         Icon(unlockAll, "emoji/unlocked", new Vector2(-220, 8), 96);
         Label(unlockAll, "Caption", "home_unlock_all", new Vector2(50, 8), new Vector2(440, 100), 50, "#FFFFFF", bold: true, outline: "#2F8F3A");
 
-        var notice = Label(main, "Notice", null, new Vector2(0, 0), new Vector2(900, 180), 60, "#FFFFFF", bold: true, outline: "#2F4A6B");
-        notice.SceneObject.SetActive(false);
+        // The notice sits on a dark pill so it reads over any level card, and fades as one piece.
+        var noticePill = Rect(main, "Notice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 190));
+        Image(noticePill, "ui/row", Color.FromHex("#2F4A6B") with { A = 0.92f }, raycast: false, border: new Vector4(30, 30, 30, 30));
+        var noticeGroup = noticePill.AddComponent<CanvasGroup>(g => g.BlocksPointer = false);
+        var notice = Label(noticePill, "Text", null, Vector2.Zero, new Vector2(880, 160), 56, "#FFFFFF", bold: true, outline: "#1B2C40");
+        noticePill.SetActive(false);
 
         return popup.AddComponent<PopupHome>(p =>
         {
@@ -128,6 +132,7 @@ public static class HomeScene
             p._btnDailyReward = daily;
             p._btnUnlockAllLv = unlockBtn;
             p._notice = notice;
+            p._noticeGroup = noticeGroup;
             p._scroll = scroll;
             p._namePopup = "PopupHome";
         });

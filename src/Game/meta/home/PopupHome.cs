@@ -20,6 +20,7 @@ public class PopupHome : PopupBase
 
     /// <summary>The centred notice that fades out (the "coming soon" message when no narration bar exists).</summary>
     public UiText? _notice;
+    public CanvasGroup? _noticeGroup;
     public ScrollView? _scroll;
 
     public PopupHome() { closesOnBack = false; }
@@ -128,12 +129,17 @@ public class PopupHome : PopupBase
     {
         if (_notice == null) return;
         _notice.Text = text;
+        // With a group the text fades with its backing; without one the text alone fades.
+        var shown = _noticeGroup != null ? _noticeGroup.SceneObject : _notice.SceneObject;
         _notice.SceneObject.SetActive(true);
-        Tween.Kill(_notice);
-        _notice.Color = _notice.Color with { A = 1f };
-        Tween.Float(() => _notice.Color.A, a => _notice.Color = _notice.Color with { A = a }, 0f, 0.6f)
-            .SetDelay(1.6f).SetTarget(_notice).OnComplete(() => _notice.SceneObject.SetActive(false));
+        shown.SetActive(true);
+        object target = (object?)_noticeGroup ?? _notice;
+        Tween.Kill(target);
+        Func<float> get = _noticeGroup != null ? () => _noticeGroup.Alpha : () => _notice.Color.A;
+        Action<float> set = _noticeGroup != null ? a => _noticeGroup.Alpha = a : a => _notice.Color = _notice.Color with { A = a };
+        set(1f);
+        Tween.Float(get, set, 0f, 0.6f).SetDelay(1.6f).SetTarget(target).OnComplete(() => shown.SetActive(false));
     }
 
-    public string LastNotice => _notice is { } n && n.SceneObject.ActiveSelf ? n.Text : "";
+    public string LastNotice => _notice is { } n && n.SceneObject.ActiveInHierarchy ? n.Text : "";
 }
