@@ -113,18 +113,11 @@ public static class StartDemoInterface
         return popup;
     }
 
-    private static SceneObject Ui(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = parent.AddChild(name);
-        o.AddComponent<RectTransform>(r => { r.AnchorMin = anchor; r.AnchorMax = anchor; r.AnchoredPosition = position; r.SizeDelta = size; });
-        return o;
-    }
+    // The game's interface builders serve the demo too.
+    private static SceneObject Ui(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiBuild.Rect(parent, name, anchor, position, size);
 
-    private static void Icon(SceneObject parent, string sprite, Vector2 at, float size)
-    {
-        var icon = Ui(parent, "Icon", new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
-        icon.AddComponent<UiImage>(i => { i.Sprite = Sprites.Get(sprite); i.RaycastTarget = false; });
-    }
+    private static void Icon(SceneObject parent, string sprite, Vector2 at, float size) => UiBuild.Icon(parent, sprite, at, size);
 
     private static void Label(SceneObject parent, string name, string term, Vector2 at, Vector2 size, float fontSize,
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, string color = "#2F4A6B")
