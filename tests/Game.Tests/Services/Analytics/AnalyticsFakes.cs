@@ -1,0 +1,129 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using Game;
+
+namespace Game.Tests.Services.Analytics;
+
+/// <summary>An analytics service that keeps every call; it can be told to throw.</summary>
+public sealed class RecordingAnalytics : IAnalyticsService
+{
+    public readonly List<(string Name, List<AnalyticsParameter> Parameters)> Events = new();
+    public bool Throw;
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        if (Throw) throw new InvalidOperationException("analytics backend fault");
+        Events.Add((name, parameters.ToList()));
+    }
+
+    /// <summary>Each event as name[key="text" (text), key=3 (integer)], for comparing with a table.</summary>
+    public IEnumerable<string> Lines => Events.Select(e => $"{e.Name}[{string.Join(", ", e.Parameters)}]");
+}
+
+/// <summary>An attribution service that keeps every call.</summary>
+public sealed class RecordingAttribution : IAttributionService
+{
+    public readonly List<(string Name, List<KeyValuePair<string, string>> Values)> Events = new();
+    public readonly List<AdRevenue> Revenue = new();
+    public bool IsStopped { get; set; }
+
+    public void SendEvent(string name, IReadOnlyDictionary<string, string> values) => Events.Add((name, values.ToList()));
+    public void LogAdRevenue(AdRevenue revenue) => Revenue.Add(revenue);
+
+    public IEnumerable<string> Lines =>
+        Events.Select(e => $"{e.Name}[{string.Join(", ", e.Values.Select(v => $"{v.Key}=\"{v.Value}\""))}]");
+}
+
+/// <summary>
+/// A collector on 127.0.0.1 that can be down (nothing listens on its port), slow (each answer waits) or up. It takes
+/// JSON arrays of events and keeps each event once by its identifier, as a real collector would when a client
+/// resends a batch whose answer it never saw; <see cref="Received"/> counts every copy that came in.
+/// </summary>
+internal sealed class LocalCollector : IDisposable
+{
+    private readonly int _port;
+    private HttpListener? _listener;
+    private Thread? _thread;
+    private readonly object _lock = new();
+    private readonly List<JsonElement> _accepted = new();
+    private readonly HashSet<string> _ids = new();
+    public int Received;
+    public int Requests;
+    /// <summary>Milliseconds each answer waits, read per request.</summary>
+    public volatile int DelayMs;
+    public string? LastContentType;
+
+    public LocalCollector()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        _port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        Url = $"http://127.0.0.1:{_port}/events";
+    }
+
+    public string Url { get; }
+
+    public IReadOnlyList<JsonElement> Accepted { get { lock (_lock) return _accepted.ToList(); } }
+
+    public void Up()
+    {
+        if (_listener != null) return;
+        var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{_port}/");
+        listener.Start();
+        _listener = listener;
+        _thread = new Thread(() => Serve(listener)) { IsBackground = true };
+        _thread.Start();
+    }
+
+    private void Serve(HttpListener listener)
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = listener.GetContext(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            // One at a time is enough: the client never has two requests out.
+            Handle(ctx);
+        }
+    }
+
+    private void Handle(HttpListenerContext ctx)
+    {
+        try
+        {
+            int delay = DelayMs; // taken before the request is counted, so a test may change it once it sees the count
+            Interlocked.Increment(ref Requests);
+            LastContentType = ctx.Request.ContentType;
+            using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
+            var body = reader.ReadToEnd();
+            using var doc = JsonDocument.Parse(body);
+            lock (_lock)
+            {
+                foreach (var e in doc.RootElement.EnumerateArray())
+                {
+                    Received++;
+                    if (_ids.Add(e.GetProperty("id").GetString()!)) _accepted.Add(e.Clone());
+                }
+            }
+            if (delay > 0) Thread.Sleep(delay);
+            ctx.Response.StatusCode = 200;
+            ctx.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client gave up on a slow answer; it will send the batch again.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_listener == null) return;
+        _listener.Stop();
+        _listener.Close();
+        _thread?.Join(3000);
+    }
+}
