@@ -46,11 +46,13 @@ public static class HomeScene
         curtainRoot.AddComponent<RectTransform>(r => r.Stretch());
         curtainRoot.AddComponent<Canvas>(c => c.SortOrder = 50);
         var curtain = BuildCurtain(curtainRoot);
+        var adBreak = AdsSetup.AddTo(scene);
 
         managers.AddComponent<UiManager>(u =>
         {
             u._popupHome = home;
             u._popupLoading = curtain;
+            u._popupAdsBreak = adBreak;
             u._music = music;
             u._homeMusic = LoadClip("music/home");
             u._levelMusic = new[] { "music/level_1", "music/level_2", "music/level_3" }.Select(LoadClip).OfType<AudioClip>().ToList();
