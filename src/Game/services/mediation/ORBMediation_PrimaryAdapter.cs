@@ -221,6 +221,8 @@ public class ORBMediation_PrimaryAdapter : ORBMediation_Adapter
             {
                 // Shown by the wrapper itself: the facade's interstitial switch and capping do not apply.
                 ShowInterstitial(where, gameid, onVideoComplete, onVideoFail);
+                // No interstitial either: the request is answered, so it keeps no callbacks.
+                if (inter_status == ads_status.not_ready) onVideoComplete = onVideoFail = null;
             }
             else
             {
