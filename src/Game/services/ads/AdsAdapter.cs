@@ -69,8 +69,15 @@ public partial class AdsAdapter : Component
         Instance = this;
         Runtime.Current.Scenes.KeepAcrossScenes(SceneObject);
 #if !DEBUG
-        // Shipped builds stay quiet.
-        Log.Sink = static (_, _) => { };
+        // Shipped builds stay quiet, but warnings and errors still reach the log file: that file is what comes
+        // with a player's report.
+        var keep = Log.Sink;
+        Log.Sink = (level, message) =>
+        {
+            if (level == LogLevel.Info) return;
+            if (keep != null) keep(level, message);
+            else Console.Error.WriteLine($"[{level}] {message}");
+        };
 #endif
     }
 

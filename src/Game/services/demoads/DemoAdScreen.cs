@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using static Game.UiBuild;
+
+namespace Game;
+
+/// <summary>
+/// A full-screen demo ad: a card for a made-up product over a dark veil that takes every press, so the game below
+/// gets no input. An interstitial offers its close button after a few seconds; a rewarded ad counts down, grants,
+/// and can be closed early at the cost of the reward.
+/// </summary>
+public sealed class DemoAdScreen : Component
+{
+    public const int SortOrder = 900;
+    public const int BannerSortOrder = 800;
+
+    private Action? _onClick, _onReward, _onClose;
+    private float _closeAfter, _rewardAfter, _elapsed;
+    private UiText? _countdown;
+    private bool _closed;
+
+    public bool Rewarded { get; private set; }
+    public bool Granted { get; private set; }
+    public DemoAdProduct Product { get; private set; } = DemoAdCatalog.Products[0];
+    public Button CloseButton { get; private set; } = null!;
+    public Button ActionButton { get; private set; } = null!;
+
+    public static DemoAdScreen Open(DemoAdProduct product, bool rewarded, DemoAdSettings settings,
+        Action onClick, Action? onReward, Action onClose)
+    {
+        var root = Runtime.Current.Scenes.Persistent.Add(rewarded ? "Demo Rewarded Ad" : "Demo Interstitial Ad");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var veil = Stretch(root, "Veil");
+        Image(veil, "ui/white", new Color(0.06f, 0.08f, 0.14f, 0.92f));
+
+        var card = Rect(root, "Card", Center, new Vector2(0, -20), new Vector2(900, 1300));
+        Image(card, product.Background, raycast: false);
+        Icon(card, product.Icon, new Vector2(0, 320), 380, "Product");
+        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(110, -70), new Vector2(120, 64));
+        Image(badge, "ads/badge", raycast: false);
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(100, 52), 36, "#5A3B00", bold: true);
+        Label(card, "Name", product.NameTerm, new Vector2(0, -20), new Vector2(800, 130), 74, product.Accent, bold: true);
+        Label(card, "Line", product.LineTerm, new Vector2(0, -190), new Vector2(760, 200), 46);
+
+        var cta = Rect(card, "Action Button", Center, new Vector2(0, -420), new Vector2(600, 150));
+        Image(cta, "ads/cta");
+        Label(cta, "Label", "demo_ad_cta", new Vector2(0, 8), new Vector2(540, 110), 54, "#FFFFFF", bold: true, outline: "#2E8B57");
+        var action = cta.AddComponent<Button>();
+
+        var close = Rect(root, "Close Button", new Vector2(1, 1), new Vector2(-110, -110), new Vector2(120, 120));
+        Image(close, "ads/close");
+        var closeButton = close.AddComponent<Button>();
+
+        var screen = root.AddComponent<DemoAdScreen>();
+        screen.Product = product;
+        screen.Rewarded = rewarded;
+        screen._onClick = onClick;
+        screen._onReward = onReward;
+        screen._onClose = onClose;
+        screen._closeAfter = rewarded ? 0f : settings.CloseAfterSeconds;
+        screen._rewardAfter = settings.RewardSeconds;
+        screen.CloseButton = closeButton;
+        screen.ActionButton = action;
+
+        var timer = Rect(root, "Countdown", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(rewarded ? 620 : 120, 120));
+        if (rewarded)
+        {
+            Image(timer, "ui/button", raycast: false);
+            screen._countdown = Label(timer, "Label", "demo_ad_reward_in", new Vector2(0, 6), new Vector2(560, 96), 48, "#2F4A6B", bold: true);
+        }
+        else
+        {
+            Image(timer, "ads/timer", raycast: false);
+            screen._countdown = Label(timer, "Label", null, Vector2.Zero, new Vector2(100, 100), 56, "#2F4A6B", bold: true);
+        }
+        close.SetActive(screen._closeAfter <= 0f);
+        timer.SetActive(rewarded || screen._closeAfter > 0f);
+        screen.ShowCountdown();
+
+        action.Clicked += () => screen._onClick?.Invoke();
+        closeButton.Clicked += screen.Close;
+        return screen;
+    }
+
+    private int SecondsLeft(float until) => (int)MathF.Ceiling(Math.Max(0f, until - _elapsed));
+
+    private void ShowCountdown()
+    {
+        if (_countdown == null) return;
+        if (Rewarded)
+        {
+            if (Granted) _countdown.Term = "demo_ad_reward_granted";
+            else _countdown.Args = new[] { SecondsLeft(_rewardAfter).ToString() };
+        }
+        else _countdown.Text = SecondsLeft(_closeAfter).ToString();
+    }
+
+    protected override void Update()
+    {
+        if (_closed) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        if (Rewarded && !Granted && _elapsed >= _rewardAfter)
+        {
+            Granted = true;
+            _onReward?.Invoke();
+        }
+        if (!Rewarded && _elapsed >= _closeAfter && !CloseButton.SceneObject.ActiveSelf)
+        {
+            CloseButton.SceneObject.SetActive(true);
+            _countdown?.SceneObject.Parent?.SetActive(false);
+        }
+        ShowCountdown();
+    }
+
+    /// <summary>Takes the ad down; a rewarded ad closed before its countdown ends grants nothing.</summary>
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        SceneObject.Destroy();
+        _onClose?.Invoke();
+    }
+
+    /// <summary>The bottom strip: only its own area takes presses, the game above stays playable.</summary>
+    public static SceneObject Banner(DemoAdProduct product, Color background, Action onClick)
+    {
+        var root = Runtime.Current.Scenes.Persistent.Add("Demo Banner Ad");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>(c => c.SortOrder = BannerSortOrder);
+        var strip = Rect(root, "Strip", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(1080, 170));
+        Image(strip, "ui/white", background);
+        var face = Rect(strip, "Face", Center, Vector2.Zero, new Vector2(1080, 170));
+        Image(face, "ads/banner");
+        Icon(face, product.Icon, new Vector2(-439, 0), 110, "Product");
+        Label(face, "Name", product.NameTerm, new Vector2(40, 32), new Vector2(700, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        Label(face, "Line", product.LineTerm, new Vector2(40, -30), new Vector2(700, 56), 32, align: TextAnchor.MiddleLeft);
+        var badge = Rect(face, "Ad Badge", Center, new Vector2(460, 40), new Vector2(96, 52));
+        Image(badge, "ads/badge", raycast: false);
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(80, 44), 30, "#5A3B00", bold: true);
+        face.AddComponent<Button>().Clicked += onClick;
+        return root;
+    }
+}
