@@ -47,8 +47,10 @@ public static class HomeScene
         curtainRoot.AddComponent<Canvas>(c => c.SortOrder = 50);
         var curtain = BuildCurtain(curtainRoot);
 
+        var noInternet = PlatformServices.AddTo(scene);
         managers.AddComponent<UiManager>(u =>
         {
+            u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
             u._music = music;

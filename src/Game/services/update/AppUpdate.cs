@@ -16,7 +16,7 @@ public sealed record AppUpdateOptions(AppUpdateType AppUpdateType, bool AllowAss
 }
 
 /// <summary>An asynchronous step of the update service: done once, with a success flag, a result and an error.</summary>
-public sealed class AppUpdateOperation<T>
+public sealed class ServiceOperation<T>
 {
     public bool IsDone { get; private set; }
     public bool IsSuccessful { get; private set; }
@@ -30,8 +30,8 @@ public sealed class AppUpdateOperation<T>
 /// <summary>What the game needs from an in-app update service.</summary>
 public interface IAppUpdateManager
 {
-    AppUpdateOperation<AppUpdateInfo> GetAppUpdateInfo();
-    AppUpdateOperation<bool> StartUpdate(AppUpdateInfo info, AppUpdateOptions options);
+    ServiceOperation<AppUpdateInfo> GetAppUpdateInfo();
+    ServiceOperation<bool> StartUpdate(AppUpdateInfo info, AppUpdateOptions options);
 }
 
 /// <summary>The version of this build: the assembly's informational version without its source suffix.</summary>
@@ -88,9 +88,9 @@ public sealed class EmbeddedAppUpdateManager : IAppUpdateManager
         _current = currentVersion ?? GameVersion.Current;
     }
 
-    public AppUpdateOperation<AppUpdateInfo> GetAppUpdateInfo()
+    public ServiceOperation<AppUpdateInfo> GetAppUpdateInfo()
     {
-        var op = new AppUpdateOperation<AppUpdateInfo>();
+        var op = new ServiceOperation<AppUpdateInfo>();
         if (_settings.ManifestUrl != null)
         {
             var req = Runtime.Current.Web.Get(_settings.ManifestUrl.AbsoluteUri, _settings.TimeoutSeconds);
@@ -104,7 +104,7 @@ public sealed class EmbeddedAppUpdateManager : IAppUpdateManager
         return op;
     }
 
-    private void Finish(AppUpdateOperation<AppUpdateInfo> op, string? json)
+    private void Finish(ServiceOperation<AppUpdateInfo> op, string? json)
     {
         string? latest = null;
         try
@@ -122,9 +122,9 @@ public sealed class EmbeddedAppUpdateManager : IAppUpdateManager
         op.Succeed(new AppUpdateInfo(cmp > 0 ? UpdateAvailability.UpdateAvailable : UpdateAvailability.UpdateNotAvailable, _current, latest));
     }
 
-    public AppUpdateOperation<bool> StartUpdate(AppUpdateInfo info, AppUpdateOptions options)
+    public ServiceOperation<bool> StartUpdate(AppUpdateInfo info, AppUpdateOptions options)
     {
-        var op = new AppUpdateOperation<bool>();
+        var op = new ServiceOperation<bool>();
         if (info.UpdateAvailability != UpdateAvailability.UpdateAvailable) { op.Fail("no update is available"); return op; }
         // An immediate update never hands the game back: the screen stays until the new version is installed.
         UpdateScreen.Open(info, _settings.StorePage, opened => { if (opened) op.Succeed(true); });
