@@ -48,8 +48,10 @@ public static class HomeScene
         var curtain = BuildCurtain(curtainRoot);
         var adBreak = AdsSetup.AddTo(scene);
 
+        var noInternet = PlatformServices.AddTo(scene);
         managers.AddComponent<UiManager>(u =>
         {
+            u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
             u._popupAdsBreak = adBreak;
