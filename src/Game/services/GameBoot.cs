@@ -23,6 +23,7 @@ public static class GameBoot
         runtime.Scenes.Register(DemoSceneIndex, StartDemo.SceneName, StartDemo.Build);
         runtime.Scenes.LoadSceneNow(options.Demo ? DemoSceneIndex : StartSceneIndex);
         DemoAdPreview.StartFromEnvironment(runtime);
+        RatePreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>
