@@ -34,12 +34,15 @@ public class RoadThroughHomeTests
         var curtain = UiManager.instance._popupLoading!;
         var button = home._elementMiniGameBtns[0];
 
+        var analytics = new Game.Tests.Services.Analytics.RecordingAnalytics();
+        AnalyticsServices.Analytics = analytics;
         button.SceneObject.GetComponent<Button>()!.Click();
         button.SceneObject.GetComponent<Button>()!.Click(); // a double tap makes one level
         Assert.Equal(EnumLevelState.Started, GameManager._levelState);
         Assert.True(host.RunUntil(() => GameManager._levelState == EnumLevelState.InProgress, 5f));
         Assert.Equal(1, made);
         Assert.Equal(1, GameManager._currentLevel);
+        Assert.Single(analytics.Events, e => e.Name == "level_start"); // once, for the one pick that counted
         Assert.True(LevelManager._currentObjLevel is TinyLevel { IsDestroyed: false });
         Assert.True(host.RunUntil(() => !curtain.SceneObject.ActiveInHierarchy || curtain.IsCurrentState(EnumPopupState.Hidden), 5f));
 

@@ -123,8 +123,16 @@ public class UiBtnLevel : Component
             UiBtnLevelComing.ShowComingSoon();
             return;
         }
+        // A second tap while the first pick is still loading must not queue a second ad.
+        if (GameManager._levelState == EnumLevelState.Started) return;
         if (LevelProgress.IsNew(_indexGame)) LevelProgress.ClearNew(_indexGame);
-        GameManager.instance?.PlayLevel(_indexGame);
+        int n = _indexGame;
+        UiManager.instance?.ActionInLoading(() =>
+        {
+            if (UiManager.UnlockedLv3) AdsAdapter.Instance?.ShowInterstitial(n, AdsAdapter.where.inter_start_level, true);
+        }, null, null);
+        if (GameManager.instance?.PlayLevel(n) == EnumLevelRequest.Accepted)
+            ORBLogger.LoggerLevel(LvStatusInGame.start_new_level);
     }
 }
 
