@@ -48,15 +48,8 @@ public sealed record CollectorSettings
         return new CollectorSettings { Url = ParseUrl(url) };
     }
 
-    public static Uri? ParseUrl(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var u) &&
-            (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps))
-            return u;
-        Log.Warning($"Analytics collector address '{text}' is not an http(s) address; events stay local");
-        return null;
-    }
+    public static Uri? ParseUrl(string? text) =>
+        SettingsFile.HttpUrl(text, "Analytics collector address", "events stay local");
 }
 
 /// <summary>

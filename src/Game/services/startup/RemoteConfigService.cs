@@ -71,14 +71,8 @@ public sealed record RemoteConfigSettings
         };
     }
 
-    public static Uri? ParseUrl(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp))
-            return u;
-        Log.Warning($"Remote configuration address '{text}' is not an http(s) address; the bundled values are used");
-        return null;
-    }
+    public static Uri? ParseUrl(string? text) =>
+        SettingsFile.HttpUrl(text, "Remote configuration address", "the bundled values are used");
 }
 
 /// <summary>The service that works with no account: it serves a bundled JSON file or the JSON object at a configured

@@ -53,14 +53,8 @@ public sealed record UpdateSettings
         };
     }
 
-    private static Uri? ParseManifestUrl(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp))
-            return u;
-        Log.Warning($"Version manifest address '{text}' is not an http(s) address; the bundled manifest is read");
-        return null;
-    }
+    private static Uri? ParseManifestUrl(string? text) =>
+        SettingsFile.HttpUrl(text, "Version manifest address", "the bundled manifest is read");
 
     private static string? Text(JsonElement o, string name) =>
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
