@@ -11,4 +11,5 @@ public class PopupGamePlay : PopupBase
     public SceneObject? tutorLv1;
     public void UpdateTime(int time) { }
     public void ResetTutorialHand() { }
+    public void UpdateCollectionText(string content, bool show) { }
 }

@@ -6,5 +6,7 @@ namespace Game;
 public class UiCollectKeys : Component
 {
     public static UiCollectKeys? instance;
+    public static int _collectedKeys;
+    public int _totalKeys = 3;
     public void CollectKey(ObjectBase objBase) { }
 }

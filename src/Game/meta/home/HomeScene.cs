@@ -49,8 +49,13 @@ public static class HomeScene
         var adBreak = AdsSetup.AddTo(scene);
 
         var noInternet = PlatformServices.AddTo(scene);
+        // ---- RESULT popups ----
+        var (winScreen, loseScreen) = ResultScreens.AddTo(scene, cam);
+        // ---- end RESULT ----
         managers.AddComponent<UiManager>(u =>
         {
+            u._PopupWinGame = winScreen;
+            u._PopupLoseGame = loseScreen;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
