@@ -116,7 +116,7 @@ public abstract class Selectable : Component, IUiPointerHandler
 }
 
 /// <summary>A control that clicks when released over itself after a press on it.</summary>
-public sealed class Button : Selectable
+public class Button : Selectable
 {
     public event Action? Clicked;
 

@@ -25,6 +25,7 @@ public static class GameBoot
         DemoAdPreview.StartFromEnvironment(runtime);
         RatePreview.StartFromEnvironment(runtime);
         ResultPreview.StartFromEnvironment(runtime);
+        NarrationPreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

@@ -52,15 +52,20 @@ public static class HomeScene
         // ---- RESULT popups ----
         var (winScreen, loseScreen) = ResultScreens.AddTo(scene, cam);
         // ---- end RESULT ----
+        // ---- NARRATION popups ----
+        var (soundHome, _) = SoundPlayers.Build(scene, LoadClip);
+        soundHome.musicSource = music;
+        var notife = PopupNotife.Build(scene);
+        // ---- end NARRATION ----
         managers.AddComponent<UiManager>(u =>
         {
             u._PopupWinGame = winScreen;
             u._PopupLoseGame = loseScreen;
+            u._popupNotife = notife;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
             u._popupAdsBreak = adBreak;
-            u._music = music;
             u._homeMusic = LoadClip("music/home");
             u._levelMusic = new[] { "music/level_1", "music/level_2", "music/level_3" }.Select(LoadClip).OfType<AudioClip>().ToList();
             u.parentNative = home._scroll?.Content?.SceneObject;
@@ -120,7 +125,7 @@ public static class HomeScene
 
         var unlockAll = Rect(main, "Unlock All Button", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(620, 150));
         Image(unlockAll, "ui/button", border: new Vector4(40, 40, 40, 40));
-        var unlockBtn = unlockAll.AddComponent<Button>();
+        var unlockBtn = ButtonEffectLogic.AddTo(unlockAll);
         Icon(unlockAll, "emoji/unlocked", new Vector2(-220, 8), 96);
         Label(unlockAll, "Caption", "home_unlock_all", new Vector2(50, 8), new Vector2(440, 100), 50, "#FFFFFF", bold: true, outline: "#2F8F3A");
 
@@ -151,7 +156,7 @@ public static class HomeScene
     {
         var card = Rect(content, "Level " + n, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300, 340));
         Image(card, "home/level-card");
-        var button = card.AddComponent<Button>();
+        var button = ButtonEffectLogic.AddTo(card);
         var icon = Icon(card, "emoji/star", new Vector2(0, 45), 170);
         var caption = Label(card, "Caption", "Lv{0}", new Vector2(0, -122), new Vector2(250, 70), 44, "#2F4A6B", bold: true);
 
@@ -180,7 +185,7 @@ public static class HomeScene
     {
         var card = Rect(content, "Coming Soon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(300, 340));
         Image(card, "home/level-card-coming");
-        var button = card.AddComponent<Button>();
+        var button = ButtonEffectLogic.AddTo(card);
         Icon(card, "emoji/hourglass-not-done", new Vector2(0, 40), 140);
         Label(card, "Caption", "home_more_levels", new Vector2(0, -110), new Vector2(250, 90), 38, "#5B6F88", bold: true);
         card.AddComponent<UiBtnLevelComing>(c => c.playBtn = button);

@@ -59,7 +59,7 @@ public static class UiBuild
     {
         var o = Rect(parent, name, anchor, at, new Vector2(size, size * 124f / 120f));
         Image(o, "ui/button-round");
-        var b = o.AddComponent<Button>();
+        var b = ButtonEffectLogic.AddTo(o);
         Icon(o, icon, new Vector2(0, size * 0.05f), size * 0.6f);
         return b;
     }

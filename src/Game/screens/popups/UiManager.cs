@@ -133,6 +133,8 @@ public class UiManager : Component
 
     private void PlayAudioClip(AudioClip? clip, float volume)
     {
+        // The home sound player owns the music and its switch once it is in the scene.
+        if (SoundHome.instance is { musicSource: not null } home) { home.PlayMusicSource(clip, volume); return; }
         if (_music == null || clip == null) return;
         _music.Clip = clip;
         _music.Loop = true;

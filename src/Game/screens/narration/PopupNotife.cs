@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using static Game.UiBuild;
+
+namespace Game;
+
+/// <summary>
+/// The narration bar: step descriptions at the bottom, short messages of the meta-game in the centre. The two panels
+/// share one 3-second hide timer, so every new message replaces the one on screen and restarts the count, and a
+/// centre message also ends a bottom description when its time is up. The bar never takes the pointer.
+/// </summary>
+public class PopupNotife : PopupBase
+{
+    public static PopupNotife? instance;
+    public SceneObject? _objBottom;
+    public UiText? _txtDescBottom;
+    public SceneObject? _objCenter;
+    public UiText? _txtDescCenter;
+    public SequenceHandle? _sequenceContent;
+    public CanvasGroup? _mainCenterGroup;
+
+    public const float ShowSeconds = 3f;
+    public const float FadeSeconds = 0.4f;
+
+    public override void Init()
+    {
+        instance = this;
+        closesOnBack = false;
+        _mainCenterGroup = _objCenter?.GetComponent<CanvasGroup>();
+        Hide();
+    }
+
+    public void ShowBottom(string? data)
+    {
+        if (data == null) return;
+        Activate();
+        _objBottom?.SetActive(true);
+        if (_txtDescBottom != null) _txtDescBottom.Text = data;
+        Restart(_objBottom);
+    }
+
+    public void ShowCenter(string? data)
+    {
+        Activate();
+        if (_txtDescCenter != null) _txtDescCenter.Text = data ?? "";
+        _objCenter?.SetActive(true);
+        Restart(_objCenter);
+    }
+
+    public void ShowCenterFade(string? data)
+    {
+        ShowCenter(data);
+        if (_mainCenterGroup == null) return;
+        Tween.Kill(_mainCenterGroup, complete: true);
+        _mainCenterGroup.Alpha = 0f;
+        UiTween.Alpha(_mainCenterGroup, 1f, FadeSeconds).SetTarget(_mainCenterGroup);
+    }
+
+    /// <summary>A bottom description on its own timer, which later messages neither restart nor stop.</summary>
+    public override void Show(object? data = null)
+    {
+        Activate();
+        _objBottom?.SetActive(true);
+        if (_txtDescBottom != null) _txtDescBottom.Text = data as string ?? "";
+        StartSequence(HideAfter(_objBottom));
+    }
+
+    public override void Hide()
+    {
+        StopTimer();
+        _objBottom?.SetActive(false);
+        _objCenter?.SetActive(false);
+        base.Hide();
+    }
+
+    /// <summary>What the bottom panel shows now, or null when it is hidden.</summary>
+    public string? BottomText => IsOpen && _objBottom is { ActiveSelf: true } ? _txtDescBottom?.Text : null;
+    public string? CenterText => IsOpen && _objCenter is { ActiveSelf: true } ? _txtDescCenter?.Text : null;
+
+    private void Activate()
+    {
+        SceneObject.SetActive(true);
+        _currentPopupState = EnumPopupState.Shown;
+    }
+
+    private void Restart(SceneObject? panel)
+    {
+        StopTimer();
+        _sequenceContent = StartSequence(HideAfter(panel));
+    }
+
+    private void StopTimer()
+    {
+        if (_sequenceContent == null) return;
+        StopSequence(_sequenceContent);
+        _sequenceContent = null;
+    }
+
+    private IEnumerator<Wait> HideAfter(SceneObject? panel)
+    {
+        yield return Wait.RealSeconds(ShowSeconds);
+        panel?.SetActive(false);
+        Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        base.OnDestroy();
+    }
+
+    // ---- building -------------------------------------------------------------------------------------------
+
+    static readonly Color Pill = Color.FromHex("#2F4A6B") with { A = 0.92f };
+
+    /// <summary>Builds the bar under its own canvas, above the play screen and below the loading curtain.</summary>
+    public static PopupNotife Build(Scene scene)
+    {
+        var root = scene.Add("Narration");
+        root.AddComponent<RectTransform>(r => r.Stretch());
+        root.AddComponent<Canvas>(c => c.SortOrder = 40);
+        root.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
+        var popup = Stretch(root, "Popup Notife");
+
+        // Descriptions are a sentence or two: the panel is wide and tall enough for three lines at a size that
+        // reads at half the reference resolution; longer ones shrink to fit.
+        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1000, 300));
+        Image(bottom, "ui/row", Pill, raycast: false, border: new Vector4(30, 30, 30, 30));
+        var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(920, 250), 54, "#FFFFFF", bold: true, outline: "#1B2C40");
+        bottomText.MinFontSize = 34;
+
+        var center = Rect(popup, "Center", Center, Vector2.Zero, new Vector2(940, 210));
+        Image(center, "ui/row", Pill, raycast: false, border: new Vector4(30, 30, 30, 30));
+        center.AddComponent<CanvasGroup>(g => g.BlocksPointer = false);
+        var centerText = Label(center, "Text", null, Vector2.Zero, new Vector2(880, 170), 56, "#FFFFFF", bold: true, outline: "#1B2C40");
+
+        return popup.AddComponent<PopupNotife>(p =>
+        {
+            p._objBottom = bottom;
+            p._txtDescBottom = bottomText;
+            p._objCenter = center;
+            p._txtDescCenter = centerText;
+            p._namePopup = "PopupNotife";
+        });
+    }
+}
