@@ -38,7 +38,9 @@ public sealed class ResultPreview : Component
         LevelRegistry.Register(entry.className, new Template("PreviewLevel", BuildLevel));
         GameManager.instance?.PlayLevel(1);
         yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress);
-        yield return Wait.Seconds(3f); // the start-up screen has faded out by then
+        // The start-up screen covers everything until its bar has run and it has faded: the photo waits for it.
+        yield return Wait.Until(() => InitGame.loadComplete);
+        yield return Wait.Seconds(2f);
         if (win) GameManager.instance?.WinGame();
         else GameManager.instance?.LoseGame();
     }
