@@ -1,0 +1,11 @@
+using Engine;
+
+namespace Game;
+
+// Stand-in so the game flow compiles before the real class lands; replaced at merge. No behaviour.
+public class SoundHome : Component
+{
+    public static SoundHome? instance;
+    public AudioClip? _clipAddHint_Time;
+    public void PlayShot(AudioClip? clip, float volume) { }
+}
