@@ -49,8 +49,16 @@ public static class HomeScene
         var adBreak = AdsSetup.AddTo(scene);
 
         var noInternet = PlatformServices.AddTo(scene);
+        // ---- HINTS popups ----
+        var chestCanvas = ChestRoomScene.AddCanvas(scene);
+        ChestRoomScene.BuildKeyBar(chestCanvas);
+        var chestRoom = ChestRoomScene.BuildChestRoom(chestCanvas);
+        var takeReward = ChestRoomScene.BuildTakeReward(chestCanvas);
+        // ---- end HINTS ----
         managers.AddComponent<UiManager>(u =>
         {
+            u._popupChestRoom = chestRoom;
+            u._popupTakeReward = takeReward;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
