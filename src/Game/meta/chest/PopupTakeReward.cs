@@ -106,6 +106,8 @@ public class PopupTakeReward : PopupBase
             });
         }
         yield return Wait.Seconds(hintFlight);
+        // The collectors land in the same frame; let their arrival count before the popup goes.
+        yield return Wait.NextFrame;
         Hide();
     }
 
