@@ -85,18 +85,18 @@ public static class ChestRoomScene
         var keys = new List<SceneObject>();
         for (int i = 0; i < 3; i++)
         {
-            var key = Rect(main, "Key " + (i + 1), Center, new Vector2(-150 + 150 * i, -460), new Vector2(130, 130));
+            var key = Rect(main, "Key " + (i + 1), Center, new Vector2(-150 + 150 * i, -600), new Vector2(130, 130));
             key.AddComponent<UiImage>(img => { img.Sprite = Sprites.Get(KeySprite); img.RaycastTarget = false; img.PreserveAspect = true; });
             keys.Add(key);
         }
 
-        var get = Rect(main, "Btn Get Key", Center, new Vector2(-220, -700), new Vector2(400, 166));
+        var get = Rect(main, "Btn Get Key", Center, new Vector2(-220, -790), new Vector2(400, 166));
         Image(get, "ui/button");
         var getButton = get.AddComponent<Button>();
         Icon(get, "chest/ad-video", new Vector2(-125, 12), 80);
         var getText = Label(get, "Text", null, new Vector2(40, 12), new Vector2(240, 100), 60, "#FFFFFF", bold: true, outline: "#2F8F3A");
 
-        var close = Rect(main, "Btn Close", Center, new Vector2(220, -700), new Vector2(400, 166));
+        var close = Rect(main, "Btn Close", Center, new Vector2(220, -790), new Vector2(400, 166));
         Image(close, "ui/button", Color.FromHex("#6FB7FF"));
         var closeButton = close.AddComponent<Button>();
         Label(close, "Text", "chest_collect", new Vector2(0, 12), new Vector2(340, 100), 60, "#FFFFFF", bold: true, outline: "#2F4A6B");
