@@ -26,6 +26,7 @@ public static class GameBoot
         RatePreview.StartFromEnvironment(runtime);
         ResultPreview.StartFromEnvironment(runtime);
         NarrationPreview.StartFromEnvironment(runtime);
+        ChestRoomPreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

@@ -57,11 +57,19 @@ public static class HomeScene
         soundHome.musicSource = music;
         var notife = PopupNotife.Build(scene);
         // ---- end NARRATION ----
+        // ---- HINTS popups ----
+        var chestCanvas = ChestRoomScene.AddCanvas(scene);
+        ChestRoomScene.BuildKeyBar(chestCanvas);
+        var chestRoom = ChestRoomScene.BuildChestRoom(chestCanvas);
+        var takeReward = ChestRoomScene.BuildTakeReward(chestCanvas);
+        // ---- end HINTS ----
         managers.AddComponent<UiManager>(u =>
         {
             u._PopupWinGame = winScreen;
             u._PopupLoseGame = loseScreen;
             u._popupNotife = notife;
+            u._popupChestRoom = chestRoom;
+            u._popupTakeReward = takeReward;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;

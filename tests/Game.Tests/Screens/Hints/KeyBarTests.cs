@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests.Screens.Hints;
+
+public class KeyBarTests
+{
+    private sealed class Box : ObjectBase { }
+
+    private static Box AddBox(ChestRig rig, Vector3 at)
+    {
+        var o = rig.Host.Runtime.Scenes.Active.Add("Box");
+        o.Transform.Position = at;
+        return o.AddComponent<Box>();
+    }
+
+    [Theory]
+    // level, keys left in the level, keys in the bar -> keys in the bar afterwards, keys left afterwards
+    [InlineData(2, 1, 0, 1, 0)]
+    [InlineData(5, 3, 2, 3, 2)]
+    [InlineData(1, 1, 0, 0, 1)]   // the first level yields no keys
+    [InlineData(2, 0, 0, 0, 0)]   // nothing hidden here
+    [InlineData(3, 2, 3, 3, 2)]   // a key found with a full bar is ignored and not counted down
+    public void A_collected_key_flies_into_the_next_slot(int level, int left, int inBar, int barAfter, int leftAfter)
+    {
+        using var rig = new ChestRig();
+        ChestRig.SetLevel(level);
+        CollectKeyManager._amountKeyLv = left;
+        UiCollectKeys._collectedKeys = inBar;
+        rig.Bar.UpdateKeysUI();
+
+        rig.Bar.CollectKey(AddBox(rig, new Vector3(2, -3, 0)));
+        Assert.Equal(leftAfter, CollectKeyManager._amountKeyLv);
+        if (barAfter > inBar)
+        {
+            // The count moves only when the key lands in its slot.
+            rig.Host.Step(3f);
+            Assert.Equal(inBar, UiCollectKeys._collectedKeys);
+            Assert.True(rig.Bar.keyCollected!.ActiveSelf);
+            Assert.Equal(24f, rig.Bar._rect!.AnchoredPosition.X, 0.01f);
+        }
+        rig.Host.Step(4f);
+        Assert.Equal(barAfter, UiCollectKeys._collectedKeys);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < barAfter), rig.Bar.keys.Select(k => k.ActiveSelf));
+        Assert.False(rig.Bar.keyCollected!.ActiveSelf);
+        Assert.Equal(rig.Bar._posFrom, rig.Bar._rect!.AnchoredPosition.X, 0.01f);
+        Assert.Equal(barAfter >= 3, rig.Bar.CheckCollectEnough());
+    }
+
+    [Fact]
+    public void The_flying_key_starts_on_the_object_and_ends_in_its_slot()
+    {
+        using var rig = new ChestRig();
+        ChestRig.SetLevel(4);
+        CollectKeyManager._amountKeyLv = 1;
+        var box = AddBox(rig, new Vector3(-3, 4, 0));
+        rig.Bar.CollectKey(box);
+        var key = rig.Bar.keyCollected!.GetComponent<RectTransform>()!;
+        rig.Host.Step(0.2f);
+        var onObject = ChestUi.WorldToCanvas(key, box.Transform.Position)!.Value;
+        Assert.True(Vector2.Distance(onObject, ChestUi.CanvasPoint(key)) < 2f, "the key does not appear on the object");
+        rig.Host.Step(3.2f);
+        var slot = rig.Bar.keys[0].GetComponent<RectTransform>()!;
+        Assert.True(Vector2.Distance(ChestUi.CanvasPoint(slot), ChestUi.CanvasPoint(key)) < 2f, "the key did not land in its slot");
+    }
+
+    [Fact]
+    public void Opening_the_chest_room_empties_the_bar()
+    {
+        using var rig = new ChestRig();
+        UiCollectKeys._collectedKeys = 3;
+        rig.Bar.UpdateKeysUI();
+        rig.Room.Show();
+        rig.Host.Step(0.5f);
+        Assert.Equal(0, UiCollectKeys._collectedKeys);
+        Assert.All(rig.Bar.keys, k => Assert.False(k.ActiveSelf));
+    }
+}
