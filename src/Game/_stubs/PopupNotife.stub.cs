@@ -6,4 +6,5 @@ namespace Game;
 public class PopupNotife : PopupBase
 {
     public void ShowBottom(string? data) { }
+    public void ShowCenter(string? data) { }
 }
