@@ -49,8 +49,19 @@ public static class HomeScene
         var adBreak = AdsSetup.AddTo(scene);
 
         var noInternet = PlatformServices.AddTo(scene);
+        // ---- PLAY popups ----
+        var gamePlay = GamePlayScreens.BuildGamePlay(root);
+        var hintPopup = GamePlayScreens.BuildHint(root);
+        var additionalTime = GamePlayScreens.BuildAdditionalTime(root);
+        var addTimeFlyer = GamePlayScreens.BuildAddTimeFlyer(root);
+        gamePlay.SceneObject.SetActive(false);
+        // ---- end PLAY ----
         managers.AddComponent<UiManager>(u =>
         {
+            u._popupGamePlay = gamePlay;
+            u._popupHint = hintPopup;
+            u._popupAdditionalTime = additionalTime;
+            u._effAddTime = addTimeFlyer;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;

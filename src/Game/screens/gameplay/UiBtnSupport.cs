@@ -33,7 +33,14 @@ public class UiBtnSupport : Component
         if (_btn != null) _btn.Clicked += Onclick;
     }
 
-    protected override void OnEnable() => GameEvent.onChangeItemSp += OnChangeItemSp;
+    protected override void OnEnable()
+    {
+        // Amounts may have changed while the button was hidden (rewards are delivered on the home screen), and a
+        // hidden button hears no change.
+        _amount = ReadAmount();
+        UpdateDisplay();
+        GameEvent.onChangeItemSp += OnChangeItemSp;
+    }
 
     protected override void OnDisable() => GameEvent.onChangeItemSp -= OnChangeItemSp;
 
