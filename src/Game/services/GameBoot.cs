@@ -24,6 +24,7 @@ public static class GameBoot
         runtime.Scenes.LoadSceneNow(options.Demo ? DemoSceneIndex : StartSceneIndex);
         DemoAdPreview.StartFromEnvironment(runtime);
         RatePreview.StartFromEnvironment(runtime);
+        PlayPreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

@@ -18,16 +18,16 @@ public static class GamePlayScreens
 
         var home = RoundButton(main, "Home Button", "emoji/house", new Vector2(0, 1), new Vector2(110, -115), 150);
 
-        var titlePill = Rect(main, "Title", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(640, 110));
+        var titlePill = Rect(main, "Title", new Vector2(0.5f, 1), new Vector2(-20, -90), new Vector2(540, 110));
         Image(titlePill, "gameplay/pill", raycast: false, border: new Vector4(46, 46, 46, 46));
-        var title = Label(titlePill, "Text", null, new Vector2(0, 4), new Vector2(590, 90), 46, Ink, bold: true);
+        var title = Label(titlePill, "Text", null, new Vector2(0, 4), new Vector2(490, 90), 44, Ink, bold: true);
         var level = Label(main, "Level", null, new Vector2(0, 0), new Vector2(400, 60), 40, "#FFFFFF", bold: true, outline: Ink);
         Anchor(level, new Vector2(0.5f, 1), new Vector2(0, -185));
 
-        var timerPill = Rect(main, "Timer", new Vector2(1, 1), new Vector2(-160, -115), new Vector2(280, 110));
+        var timerPill = Rect(main, "Timer", new Vector2(1, 1), new Vector2(-145, -115), new Vector2(260, 110));
         Image(timerPill, "gameplay/pill", raycast: false, border: new Vector4(46, 46, 46, 46));
-        Icon(timerPill, "emoji/stopwatch", new Vector2(-100, 4), 80);
-        var time = Label(timerPill, "Text", null, new Vector2(30, 4), new Vector2(200, 86), 44, "#C7443C", bold: true);
+        Icon(timerPill, "emoji/stopwatch", new Vector2(-92, 4), 76);
+        var time = Label(timerPill, "Text", null, new Vector2(28, 4), new Vector2(180, 86), 42, "#C7443C", bold: true);
         time.SceneObject.AddComponent<CanvasPoint>();
 
         var collection = Label(main, "Collection", null, Vector2.Zero, new Vector2(560, 80), 46, "#FFFFFF", bold: true, outline: Ink);
@@ -53,7 +53,7 @@ public static class GamePlayScreens
         var note = Rect(tutor, "Note", new Vector2(1, 0), new Vector2(-430, 660), new Vector2(600, 170));
         Image(note, "ui/row", Color.FromHex(Ink) with { A = 0.92f }, raycast: false, border: new Vector4(30, 30, 30, 30));
         Label(note, "Text", "play_tutor_free_hint", Vector2.Zero, new Vector2(550, 140), 42, "#FFFFFF", bold: true);
-        var handFree = Hand(tutor, new Vector2(1, 0), new Vector2(-95, 560));
+        var handFree = Hand(tutor, new Vector2(1, 0), new Vector2(-70, 265));
         tutor.SetActive(false);
 
         return popup.AddComponent<PopupGamePlay>(p =>

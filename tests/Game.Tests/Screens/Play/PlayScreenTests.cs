@@ -10,7 +10,7 @@ public class PlayScreenTests
 {
     [Theory]
     [InlineData("en-US", "Time: 180", "Level 1")]
-    [InlineData("ja", "残り時間: 180", "レベル 1")]
+    [InlineData("ja", "時間: 180", "レベル 1")]
     public void Shows_the_level_number_and_the_countdown_after_its_translated_label(string lang, string time, string level)
     {
         using var rig = new PlayRig(language: lang);
