@@ -166,7 +166,8 @@ public static class GamePlayScreens
         Image(ribbon, "ui/ribbon", raycast: false);
         Label(ribbon, "Title", "play_time_up", new Vector2(0, 8), new Vector2(520, 96), 60, "#FFFFFF", bold: true, outline: "#A8322C");
         Icon(panel, "emoji/hourglass-not-done", new Vector2(0, 230), 200);
-        Label(panel, "Text", "play_time_offer", new Vector2(0, 20), new Vector2(760, 190), 46, Ink, bold: true);
+        var offer = Label(panel, "Text", "play_time_offer", new Vector2(0, 20), new Vector2(760, 190), 46, Ink, bold: true);
+        offer.Args = new[] { PopupAdditionalTime.AdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
 
         var moreObj = Rect(panel, "Add Time Button", Center, new Vector2(0, -170), new Vector2(560, 150));
         Image(moreObj, "ui/button", border: new Vector4(40, 40, 40, 40));
