@@ -27,6 +27,7 @@ public static class GameBoot
         ResultPreview.StartFromEnvironment(runtime);
         NarrationPreview.StartFromEnvironment(runtime);
         ChestRoomPreview.StartFromEnvironment(runtime);
+        PlayPreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

@@ -63,6 +63,13 @@ public static class HomeScene
         var chestRoom = ChestRoomScene.BuildChestRoom(chestCanvas);
         var takeReward = ChestRoomScene.BuildTakeReward(chestCanvas);
         // ---- end HINTS ----
+        // ---- PLAY popups ----
+        var gamePlay = GamePlayScreens.BuildGamePlay(root);
+        var hintPopup = GamePlayScreens.BuildHint(root);
+        var additionalTime = GamePlayScreens.BuildAdditionalTime(root);
+        var addTimeFlyer = GamePlayScreens.BuildAddTimeFlyer(root);
+        gamePlay.SceneObject.SetActive(false);
+        // ---- end PLAY ----
         managers.AddComponent<UiManager>(u =>
         {
             u._PopupWinGame = winScreen;
@@ -70,6 +77,10 @@ public static class HomeScene
             u._popupNotife = notife;
             u._popupChestRoom = chestRoom;
             u._popupTakeReward = takeReward;
+            u._popupGamePlay = gamePlay;
+            u._popupHint = hintPopup;
+            u._popupAdditionalTime = additionalTime;
+            u._effAddTime = addTimeFlyer;
             u._popupNoInterNet = noInternet;
             u._popupHome = home;
             u._popupLoading = curtain;
