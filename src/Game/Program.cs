@@ -35,6 +35,8 @@ public static class Program
             text = TextRasterizer.FromAssets(assets);
             return DesktopHost.Run(new DesktopHostOptions
             {
+                Width = options.Window.Width,
+                Height = options.Window.Height,
                 Title = Title,
                 AssetsRoot = assets,
                 ProfileDir = options.ProfileDir,

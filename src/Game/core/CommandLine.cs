@@ -16,6 +16,8 @@ public sealed record GameOptions
     public bool Demo { get; init; }
     /// <summary>Print the time from launch to the home screen, then quit.</summary>
     public bool MeasureStartup { get; init; }
+    /// <summary>Window size in pixels; the default is 540x960.</summary>
+    public (int Width, int Height) Window { get; init; } = (540, 960);
 }
 
 /// <summary>Parses the desktop command line. Bad input never starts a half-configured game: it yields an error that
@@ -34,6 +36,7 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the window, then quit
           --after SECONDS      when to take the screenshot (default 3)
           --demo               start the platform demo scene instead of the game
+          --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
           --help               show this help
         Keys: F11 fullscreen, Escape closes the top popup.
@@ -59,6 +62,18 @@ public static class CommandLine
                 case "--demo":
                     o = o with { Demo = true };
                     break;
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        return (null, "--window needs a size such as 1080x1920 (90x160 to 8192x8192)");
+                    o = o with { Window = (w, h) };
+                    break;
+                }
                 case "--measure-startup":
                     o = o with { MeasureStartup = true };
                     break;

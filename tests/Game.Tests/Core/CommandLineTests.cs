@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("p1"), o.ProfileDir);
         Assert.EndsWith("shot.png", o.ScreenshotPath);
         Assert.Equal(1.5f, o.ScreenshotAfter);
+        Assert.Equal((1080, 1920), CommandLine.Parse(new[] { "--window", "1080x1920" }, Codes).options!.Window);
     }
 
     [Theory]
@@ -31,6 +32,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--after", "soon")]
     [InlineData("--screenshot", "--after", "2")]
     [InlineData("--profile")]
+    [InlineData("--window", "big")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "1080x")]
     public void Bad_input_is_an_error_not_a_half_configured_game(params string[] args)
     {
         var (o, err) = CommandLine.Parse(args, Codes);
