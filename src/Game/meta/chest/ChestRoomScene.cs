@@ -92,13 +92,13 @@ public static class ChestRoomScene
 
         var get = Rect(main, "Btn Get Key", Center, new Vector2(-220, -790), new Vector2(400, 166));
         Image(get, "ui/button");
-        var getButton = get.AddComponent<Button>();
+        var getButton = ButtonEffectLogic.AddTo(get);
         Icon(get, "chest/ad-video", new Vector2(-125, 12), 80);
         var getText = Label(get, "Text", null, new Vector2(40, 12), new Vector2(240, 100), 60, "#FFFFFF", bold: true, outline: "#2F8F3A");
 
         var close = Rect(main, "Btn Close", Center, new Vector2(220, -790), new Vector2(400, 166));
         Image(close, "ui/button", Color.FromHex("#6FB7FF"));
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = ButtonEffectLogic.AddTo(close);
         Label(close, "Text", "chest_collect", new Vector2(0, 12), new Vector2(340, 100), 60, "#FFFFFF", bold: true, outline: "#2F4A6B");
 
         var room = popup.AddComponent<PopupChestRoom>(p =>
@@ -125,7 +125,7 @@ public static class ChestRoomScene
     {
         var o = Rect(parent, "Chest " + (index + 1), Center, at, new Vector2(280, 260));
         var hit = Image(o, "ui/white", new Color(1, 1, 1, 0));
-        var button = o.AddComponent<Button>(b => b.TargetGraphic = hit);
+        var button = ButtonEffectLogic.AddTo(o, b => b.TargetGraphic = hit);
         var box = Rect(o, "Box", Center, new Vector2(0, -10), new Vector2(240, 204));
         var img = box.AddComponent<UiImage>(i => { i.Sprite = closed; i.RaycastTarget = false; i.PreserveAspect = true; });
         var graphic = box.AddComponent<UiChestGraphic>(g => { g.image = img; g.spClosed = closed; g.spOpen = open; });

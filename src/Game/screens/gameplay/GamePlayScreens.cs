@@ -42,7 +42,7 @@ public static class GamePlayScreens
 
         var freeObj = Rect(main, "Free Hint Button", new Vector2(1, 0), new Vector2(-120, 430), new Vector2(170, 178));
         Image(freeObj, "gameplay/button-support");
-        var free = freeObj.AddComponent<Button>();
+        var free = ButtonEffectLogic.AddTo(freeObj);
         Icon(freeObj, "emoji/light-bulb", new Vector2(0, 12), 100);
         var freeTag = Rect(freeObj, "Free", Center, new Vector2(0, -92), new Vector2(170, 60));
         Image(freeTag, "ui/button", raycast: false, border: new Vector4(30, 30, 30, 30));
@@ -87,7 +87,7 @@ public static class GamePlayScreens
     {
         var o = Rect(parent, name, anchor, at, new Vector2(170, 178));
         Image(o, "gameplay/button-support");
-        var button = o.AddComponent<Button>();
+        var button = ButtonEffectLogic.AddTo(o);
         var iconImage = Icon(o, icon, new Vector2(0, 12), 100);
         var ads = Rect(o, "Ads Badge", Center, new Vector2(58, 70), new Vector2(80, 60));
         Image(ads, "gameplay/badge-ad", raycast: false);
@@ -144,7 +144,7 @@ public static class GamePlayScreens
         var text = Label(panel, "Text", null, new Vector2(0, -30), new Vector2(760, 240), 48, Ink, bold: true);
         var okObj = Rect(panel, "OK Button", Center, new Vector2(0, -270), new Vector2(400, 140));
         Image(okObj, "ui/button", border: new Vector4(40, 40, 40, 40));
-        var ok = okObj.AddComponent<Button>();
+        var ok = ButtonEffectLogic.AddTo(okObj);
         Label(okObj, "Text", "play_hint_ok", new Vector2(0, 6), new Vector2(340, 100), 54, "#FFFFFF", bold: true, outline: "#2F8F3A");
         popup.SetActive(false);
         return popup.AddComponent<PopupHint>(p =>
@@ -171,14 +171,14 @@ public static class GamePlayScreens
 
         var moreObj = Rect(panel, "Add Time Button", Center, new Vector2(0, -170), new Vector2(560, 150));
         Image(moreObj, "ui/button", border: new Vector4(40, 40, 40, 40));
-        var more = moreObj.AddComponent<Button>();
+        var more = ButtonEffectLogic.AddTo(moreObj);
         Icon(moreObj, "gameplay/badge-ad", new Vector2(-190, 8), 90, "Ads Badge");
         var secs = Label(moreObj, "Text", null, new Vector2(40, 8), new Vector2(360, 110), 62, "#FFFFFF", bold: true, outline: "#2F8F3A");
         secs.Text = "+{0}s".Replace("{0}", PopupAdditionalTime.AdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var replayObj = Rect(panel, "Replay Button", Center, new Vector2(0, -340), new Vector2(560, 140));
         Image(replayObj, "ui/button", Color.FromHex("#8FC3FF"), border: new Vector4(40, 40, 40, 40));
-        var replay = replayObj.AddComponent<Button>();
+        var replay = ButtonEffectLogic.AddTo(replayObj);
         Label(replayObj, "Text", "play_replay", new Vector2(0, 6), new Vector2(480, 100), 52, "#FFFFFF", bold: true, outline: Ink);
         popup.SetActive(false);
         return popup.AddComponent<PopupAdditionalTime>(p =>

@@ -55,7 +55,7 @@ public static class ResultScreens
         var replay = RoundButton(card, "Replay Button", "results/replay", Center, new Vector2(300, -480), 190);
         var next = Rect(card, "Continue Button", Center, new Vector2(0, -485), new Vector2(340, 180));
         Image(next, "ui/button", border: new Vector4(40, 40, 40, 40));
-        var nextButton = next.AddComponent<Button>();
+        var nextButton = ButtonEffectLogic.AddTo(next);
         Icon(next, "results/next", new Vector2(0, 10), 130);
 
         // The badge sits outside the panel: it shows while the panel is still closed.

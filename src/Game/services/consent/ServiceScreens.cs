@@ -38,7 +38,7 @@ public static class ServiceScreens
     {
         var o = Rect(parent, name, Center, at, size);
         Image(o, sprite, tint, border: new Vector4(40, 40, 40, 40));
-        var b = o.AddComponent<Button>();
+        var b = ButtonEffectLogic.AddTo(o);
         Label(o, "Caption", term, new Vector2(0, 6), size - new Vector2(60, 40), 50, "#FFFFFF", bold: true, outline: outline);
         return b;
     }

@@ -63,7 +63,7 @@ public static class RatePrompt
 
         var submit = At("Submit", 170, new Vector2(620, 150));
         Image(submit, "ui/white", Color.White with { A = 0f });
-        var btnSubmit = submit.AddComponent<Button>(b => b.PressedScale = 0.95f);
+        var btnSubmit = ButtonEffectLogic.AddTo(submit);
         var gray = Stretch(submit, "Gray");
         Image(gray, "consent/button-gray", border: new Vector4(40, 40, 40, 40), raycast: false);
         Label(gray, "Caption", "rate_submit", new Vector2(0, 6), new Vector2(560, 110), 50, "#FFFFFF", bold: true, outline: "#8A94A0");

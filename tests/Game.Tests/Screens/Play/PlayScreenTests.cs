@@ -35,6 +35,7 @@ public class PlayScreenTests
         Assert.True(PlayRig.Shown(rig.Play.handFreeHint));
 
         rig.Play._btnFreeHint.Click();
+        rig.Host.Step(0.3f); // a button refuses a second tap for a moment
         rig.Play._btnFreeHint.Click();
         Assert.Equal(2, lv.hints);
         Assert.Equal(2, DataManager.AmountHint); // nothing is spent

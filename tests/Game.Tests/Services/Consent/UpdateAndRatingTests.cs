@@ -175,6 +175,7 @@ public class UpdateAndRatingTests
         Assert.Empty(launcher.Calls);
         Assert.True(popup._objHelp!.ActiveSelf, "no settings program known: it explains");
         File.WriteAllText(Path.Combine(bin, "systemsettings"), "");
+        host.Step(0.3f); // a button refuses a second tap for a moment
         Ui.Tap(host, popup._btnSettings.SceneObject);
         var call = Assert.Single(launcher.Calls);
         Assert.Equal(Path.Combine(bin, "systemsettings"), call.File);
