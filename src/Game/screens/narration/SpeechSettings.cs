@@ -1,5 +1,3 @@
-using System.Text.Json;
-using Engine;
 
 namespace Game;
 
@@ -12,29 +10,11 @@ public sealed record SpeechSettings
     /// <summary>Scheme and authority of the speech endpoint; none means no web speech.</summary>
     public Uri? Host { get; init; }
 
-    public static SpeechSettings Load(string assetsRoot, Func<string, string?>? env = null)
+    public static SpeechSettings Load(string assetsRoot, Func<string, string?>? env = null) => new()
     {
-        env ??= Environment.GetEnvironmentVariable;
-        string? host = null;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.ValueKind == JsonValueKind.Object &&
-                    doc.RootElement.TryGetProperty("speech", out var s) && s.ValueKind == JsonValueKind.Object &&
-                    s.TryGetProperty("tts_host", out var h) && h.ValueKind == JsonValueKind.String)
-                    host = h.GetString();
-            }
-            catch (Exception e) when (e is JsonException or IOException)
-            {
-                Log.Warning($"settings.json cannot be read ({e.Message}); descriptions are not fetched from the web");
-            }
-        }
-        if (env(EnvHost) is { Length: > 0 } fromEnv) host = fromEnv;
-        return new SpeechSettings { Host = ParseHost(host) };
-    }
+        Host = ParseHost(SettingsFile.Text(assetsRoot, "speech", "tts_host", EnvHost,
+            "descriptions are not fetched from the web", env)),
+    };
 
     public static Uri? ParseHost(string? text)
     {

@@ -24,29 +24,10 @@ public sealed record CollectorSettings
 
     /// <summary>Reads assets/settings.json ("analytics": {"collector_url"}); the environment wins. An address that
     /// is not absolute http(s) is refused with a warning, and events stay local.</summary>
-    public static CollectorSettings Load(string assetsRoot, Func<string, string?>? env = null)
+    public static CollectorSettings Load(string assetsRoot, Func<string, string?>? env = null) => new()
     {
-        env ??= Environment.GetEnvironmentVariable;
-        string? url = null;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.ValueKind == JsonValueKind.Object &&
-                    doc.RootElement.TryGetProperty("analytics", out var a) && a.ValueKind == JsonValueKind.Object &&
-                    a.TryGetProperty("collector_url", out var u) && u.ValueKind == JsonValueKind.String)
-                    url = u.GetString();
-            }
-            catch (Exception e) when (e is JsonException or IOException)
-            {
-                Log.Warning($"settings.json cannot be read ({e.Message}); analytics events stay local");
-            }
-        }
-        if (env(EnvUrl) is { Length: > 0 } fromEnv) url = fromEnv;
-        return new CollectorSettings { Url = ParseUrl(url) };
-    }
+        Url = ParseUrl(SettingsFile.Text(assetsRoot, "analytics", "collector_url", EnvUrl, "analytics events stay local", env)),
+    };
 
     public static Uri? ParseUrl(string? text) =>
         SettingsFile.HttpUrl(text, "Analytics collector address", "events stay local");
