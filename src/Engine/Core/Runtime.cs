@@ -87,6 +87,12 @@ public sealed class Runtime
         _current = null;
     }
 
+    /// <summary>The exit code the game asked to end with; a window host closes once it is set.</summary>
+    public int? ExitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run with <paramref name="code"/> after this frame. The first request wins.</summary>
+    public void RequestExit(int code) => ExitRequested ??= code;
+
     public RuntimeOptions Options { get; }
     public GameTime Time { get; }
     public SceneManager Scenes { get; }

@@ -140,6 +140,21 @@ public sealed class HeadlessHost : IDisposable
     public void Drag(SceneObject o, SceneObject target, float seconds = 0.5f, float settleSeconds = 0.6f) =>
         Drag(o, PointOf(target), seconds, settleSeconds);
 
+    /// <summary>Plays a pointer script to its end, one frame per pointer state; false when it ran longer than
+    /// <paramref name="maxSeconds"/> of frames.</summary>
+    public bool Play(IEnumerable<PointerStep> script, float maxSeconds = 300f)
+    {
+        var player = new PointerScriptPlayer(script);
+        int max = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < max; i++)
+        {
+            player.Apply(Runtime.Input);
+            if (player.IsFinished) return true;
+            Frame();
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         Runtime.Shutdown();

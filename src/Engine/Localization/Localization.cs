@@ -29,7 +29,13 @@ public sealed class Localization
     // A table that failed to load is cached as null: its warning is given once and English stands in.
     private readonly Dictionary<string, Dictionary<string, string>?> _tables = new(StringComparer.Ordinal);
 
-    /// <param name="translationsFolder">Folder of the tables, one <c>&lt;code&gt;.json</c> per language.</param>
+    /// <summary>Subfolder of term packs: files that each hold a few terms in every language, as
+    /// <c>{ "term": { "en-US": "…", "ja": "…" } }</c>. A level brings its texts this way, so adding one touches no
+    /// shared table.</summary>
+    public const string PacksFolder = "packs";
+
+    /// <param name="translationsFolder">Folder of the tables, one <c>&lt;code&gt;.json</c> per language, and of the
+    /// term packs in <see cref="PacksFolder"/>.</param>
     public Localization(string translationsFolder)
     {
         _folder = translationsFolder;
@@ -173,6 +179,7 @@ public sealed class Localization
                     throw new FormatException($"\"{p.Name}\" holds {p.Value.ValueKind}, not a text");
                 table[p.Name] = p.Value.GetString()!;
             }
+            AddPacks(language, table);
             return table;
         }
         catch (Exception e) when (e is JsonException or FormatException)
@@ -180,6 +187,54 @@ public sealed class Localization
             Log.Warning($"Localization: the {language.Name} table {path} is broken ({e.Message}); {fallback}");
             return null;
         }
+    }
+
+    /// <summary>Adds the language's texts of every term pack. A broken pack is skipped with a warning: its terms
+    /// show in English or as keys, the rest of the game keeps its words.</summary>
+    private void AddPacks(Language language, Dictionary<string, string> table)
+    {
+        var dir = Path.Combine(_folder, PacksFolder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var path in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                foreach (var (term, texts) in ReadPack(path))
+                {
+                    if (!texts.TryGetValue(language.Code, out var text)) continue;
+                    if (!table.TryAdd(term, text))
+                        Log.WarningOnce($"loc-pack-dup:{term}", $"Localization: \"{term}\" of {Path.GetFileName(path)} is already a term; the first text stays");
+                }
+            }
+            catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+            {
+                Log.WarningOnce($"loc-pack:{path}", $"Localization: the term pack {path} is skipped ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>Reads one term pack: term → language code → text.</summary>
+    public static Dictionary<string, Dictionary<string, string>> ReadPack(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"the top level is {doc.RootElement.ValueKind}, not an object of terms");
+        var pack = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var term in doc.RootElement.EnumerateObject())
+        {
+            if (term.Value.ValueKind != JsonValueKind.Object)
+                throw new FormatException($"\"{term.Name}\" holds {term.Value.ValueKind}, not an object of language codes");
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var t in term.Value.EnumerateObject())
+            {
+                if (t.Value.ValueKind != JsonValueKind.String)
+                    throw new FormatException($"\"{term.Name}\".\"{t.Name}\" holds {t.Value.ValueKind}, not a text");
+                texts[t.Name] = t.Value.GetString()!;
+            }
+            pack[term.Name] = texts;
+        }
+        return pack;
     }
 
     // ---- the desktop's language ------------------------------------------------------------------------

@@ -18,6 +18,7 @@ public static class GameBoot
         Options = options;
         SortingLayers.Define("Background", SortingLayers.Default, "Objects", "Foreground", "Effects");
         ApplyLanguage(runtime.Localization, options.LanguageCode);
+        LevelCatalog.RegisterAll();
         runtime.Scenes.Register(StartSceneIndex, StartupScene.SceneName, StartupScene.Build);
         runtime.Scenes.Register(HomeSceneIndex, HomeScene.SceneName, HomeScene.Build);
         runtime.Scenes.Register(DemoSceneIndex, StartDemo.SceneName, StartDemo.Build);

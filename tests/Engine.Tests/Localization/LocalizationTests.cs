@@ -187,6 +187,25 @@ public sealed class LocalizationTests : IDisposable
         Assert.Null(Localization.SystemLanguageName(_ => null, CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void Term_packs_add_their_texts_per_language_and_a_broken_pack_or_a_clash_is_skipped_with_a_warning()
+    {
+        var packs = Path.Combine(_assets, "translations", Localization.PacksFolder);
+        Directory.CreateDirectory(packs);
+        File.WriteAllText(Path.Combine(packs, "a.json"),
+            """{ "lvl_start": { "en-US": "Go!", "fr": "Allez !" }, "hello": { "en-US": "Hi from a pack" } }""");
+        File.WriteAllText(Path.Combine(packs, "b.json"), """{ "lvl_end": "not an object" }""");
+        using var host = Boot();
+        var loc = host.Runtime.Localization;
+        Assert.Equal("Go!", loc.Translate("lvl_start"));
+        Assert.Equal("Hello", loc.Translate("hello")); // the table's own text stays
+        loc.SetLanguageByCode("fr");
+        Assert.Equal("Allez !", loc.Translate("lvl_start"));
+        Assert.Equal("lvl_end", loc.Translate("lvl_end"));
+        Assert.Contains(Warnings, w => w.Contains("b.json") && w.Contains("skipped"));
+        Assert.Contains(Warnings, w => w.Contains("\"hello\"") && w.Contains("a.json"));
+    }
+
     /// <summary>The game's own tables, found from the test assembly up to the repository root.</summary>
     [Fact]
     public void Every_shipped_table_has_exactly_the_english_terms()

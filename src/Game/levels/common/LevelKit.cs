@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The small builders every level scene is made with. The view is 10.8 x 19.2 world units (9:16), centred on the
+/// origin, y up; the play screen's bar covers the top 2.5 units and the hint buttons the bottom 2, so objects a
+/// player must reach sit between y = -7.5 and y = 7.
+/// </summary>
+public static class LevelKit
+{
+    public const float ViewWidth = 10.8f;
+    public const float ViewHeight = 19.2f;
+
+    /// <summary>A picture on its own scene object: scenery, furniture, a shadow.</summary>
+    public static SpriteRenderer Sprite(SceneObject parent, string name, string sprite, Vector2 at, Vector2? size = null,
+        int order = 0, string layer = "Objects")
+    {
+        var o = parent.AddChild(name, new Vector3(at, 0));
+        return o.AddComponent(new SpriteRenderer
+        {
+            Sprite = Sprites.Get(sprite), Size = size, SortingOrder = order, SortingLayer = layer,
+        });
+    }
+
+    /// <summary>The full-view backdrop, drawn behind everything.</summary>
+    public static SpriteRenderer Background(SceneObject parent, string sprite) =>
+        Sprite(parent, "Background", sprite, Vector2.Zero, new Vector2(ViewWidth, ViewHeight), 0, "Background");
+
+    /// <summary>An interactive object: its icon, a trigger collider the size of its hit area and the object component
+    /// with id, state and player action set. Objects that start inside a storage start hidden and stored.</summary>
+    public static T Item<T>(SceneObject parent, string name, string? sprite, Vector2 at, Vector2 size, int id,
+        EnumObjectState state = EnumObjectState.Usable, EnumObjectAction action = EnumObjectAction.None,
+        int order = 5, Vector2? hitSize = null, Action<T>? configure = null) where T : ObjectBase, new()
+    {
+        var o = parent.AddChild(name, new Vector3(at, 0));
+        var icon = o.AddComponent(new SpriteRenderer
+        {
+            Sprite = sprite == null ? null : Sprites.Get(sprite), Size = size, SortingOrder = order, SortingLayer = "Objects",
+        });
+        var coll = o.AddComponent(new BoxCollider2D { Size = hitSize ?? size, IsTrigger = true });
+        var obj = new T { _Icon = icon, _coll2D = coll, idObject = id, _currentState = state, _currentAction = action };
+        configure?.Invoke(obj);
+        o.AddComponent(obj);
+        if (state == EnumObjectState.Stored) o.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A drop zone: a tagged trigger on its own child, so the target's art can animate freely around it.</summary>
+    public static BoxCollider2D DropZone(SceneObject parent, string name, Vector2 at, Vector2 size, string tag = "Player")
+    {
+        var o = parent.AddChild(new SceneObject(name) { Tag = tag });
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        return o.AddComponent(new BoxCollider2D { Size = size, IsTrigger = true });
+    }
+
+    /// <summary>A figure with its animator, placed and sorted.</summary>
+    public static (Figure figure, FigureAnimator animator) Figure(SceneObject parent, string name, FigureData data,
+        Vector2 at, float scale = 1f, int order = 2, string? startAnimation = null)
+    {
+        var o = parent.AddChild(name, new Vector3(at, 0));
+        o.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var figure = o.AddComponent(new Figure { Data = data, SortingOrder = order });
+        figure.SortingLayer = "Objects";
+        var animator = o.AddComponent(new FigureAnimator { StartAnimation = startAnimation });
+        return (figure, animator);
+    }
+
+    /// <summary>A slot switch on a figure, for the level scripts that show and hide its parts.</summary>
+    public static SpineSlotAction Slot(Figure figure, string slot)
+    {
+        var a = figure.SceneObject.AddChild("slot " + slot).AddComponent(new SpineSlotAction { skeletonAnimation = figure, slotName = slot });
+        return a;
+    }
+
+    public static MultiSpineSlotAction Slots(Figure figure, string name, params string[] slots) =>
+        figure.SceneObject.AddChild("slots " + name).AddComponent(new MultiSpineSlotAction
+        {
+            skeletonAnimation = figure, slotNames = slots.ToList(),
+        });
+
+    /// <summary>The level's step data from its folder (copied next to the game's data at build).</summary>
+    public static SO_DataLevelBase Steps(string className) =>
+        SO_DataLevelBase.ForLevel(className) ?? throw new InvalidOperationException($"{className} ships no step data (levels/<folder>/{className}.json)");
+}
