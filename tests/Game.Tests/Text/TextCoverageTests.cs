@@ -30,6 +30,12 @@ public class TextCoverageTests
             var path = Path.Combine(assets, "translations", lang + ".json");
             if (!File.Exists(path)) { problems.Add($"{lang}: no translation table at {path}"); continue; }
             var table = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+            // A level's texts come in its term pack; they are shown in the same chains.
+            var packs = Path.Combine(assets, "translations", Engine.Localization.PacksFolder);
+            if (Directory.Exists(packs))
+                foreach (var pack in Directory.GetFiles(packs, "*.json"))
+                    foreach (var (term, texts) in Engine.Localization.ReadPack(pack))
+                        if (texts.TryGetValue(lang, out var t)) table[Path.GetFileName(pack) + ":" + term] = t;
             foreach (var (term, text) in table)
             {
                 var missing = chains.Uncovered(text, lang);
