@@ -20,7 +20,8 @@ public static class DesktopHost
     public static bool IsAudioReady { get; private set; }
 
     /// <summary>Opens the window, boots a runtime, lets <paramref name="boot"/> register and load scenes, and runs
-    /// until the window closes (or the screenshot or exit time is reached). Returns the process exit code.</summary>
+    /// until the window closes, the screenshot or exit time is reached, or the game asks to end
+    /// (<see cref="Runtime.RequestExit"/>). Returns the process exit code.</summary>
     public static int Run(DesktopHostOptions o, Action<Runtime> boot)
     {
         ArgumentNullException.ThrowIfNull(o);
@@ -85,28 +86,53 @@ public static class DesktopHost
     {
         var clock = Stopwatch.StartNew();
         var pointer = new PointerReader();
-        while (!Raylib.WindowShouldClose())
+        var frames = o.FramesFolder != null && o.FramesEverySeconds is float every ? new FrameSchedule(o.FramesFolder, every) : null;
+        int framesWritten = 0;
+        try
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            pointer.Read(runtime.Input);
-            ReadKeys(runtime.Keys);
+            while (!Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                pointer.Read(runtime.Input);
+                ReadKeys(runtime.Keys);
+                o.BeforeFrame?.Invoke(runtime);
 
-            Raylib.BeginDrawing();
-            runtime.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
-            bool shoot = o.ScreenshotPath != null && clock.Elapsed.TotalSeconds >= o.ScreenshotAfterSeconds;
-            int? result = shoot ? SaveScreenshot(o.ScreenshotPath!) : null;
-            Raylib.EndDrawing();
+                Raylib.BeginDrawing();
+                runtime.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+                double now = clock.Elapsed.TotalSeconds;
+                // The frame in which the game asks to end is the last one drawn, and the last one saved.
+                bool ending = runtime.ExitRequested != null;
+                int? fault = null;
+                if (frames?.Due(now, last: ending) is string framePath)
+                {
+                    if (SaveScreenshot(framePath, quiet: true) == 0) framesWritten++;
+                    else fault = ExitScreenshotFailed;
+                }
+                bool shot = false;
+                if (fault == null && o.ScreenshotPath != null && now >= o.ScreenshotAfterSeconds)
+                {
+                    int r = SaveScreenshot(o.ScreenshotPath);
+                    if (r != 0) fault = r; else shot = true;
+                }
+                Raylib.EndDrawing();
 
-            if (result is int code) return code;
-            if (o.ExitAfterSeconds is float limit && clock.Elapsed.TotalSeconds >= limit) return 0;
+                if (fault is int f) return f;
+                if (runtime.ExitRequested is int requested) return requested;
+                if (shot) return 0;
+                if (o.ExitAfterSeconds is float limit && clock.Elapsed.TotalSeconds >= limit) return 0;
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            if (frames != null) Console.Out.WriteLine($"{framesWritten} frames written to {frames.Folder}");
+        }
     }
 
     /// <summary>Reads the back buffer before it is presented (afterwards its contents are undefined) and writes it.
     /// raylib's own screenshot call drops folders from the path, so the image is exported directly.</summary>
-    private static int SaveScreenshot(string path)
+    private static int SaveScreenshot(string path, bool quiet = false)
     {
         try
         {
@@ -123,7 +149,7 @@ public static class DesktopHost
                 Console.Error.WriteLine($"Screenshot could not be written to {full} (the folder must be writable and the name end in .png)");
                 return ExitScreenshotFailed;
             }
-            Console.Out.WriteLine($"Screenshot written to {full}");
+            if (!quiet) Console.Out.WriteLine($"Screenshot written to {full}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

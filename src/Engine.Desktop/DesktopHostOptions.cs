@@ -16,6 +16,13 @@ public sealed class DesktopHostOptions
     /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfterSeconds"/> of real time, then exit.</summary>
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfterSeconds { get; init; } = 3f;
+    /// <summary>Save a frame every this many seconds of real time into <see cref="FramesFolder"/> (frame-0001.png,
+    /// frame-0002.png, ...), and one last frame when the game asks to end; null saves none.</summary>
+    public float? FramesEverySeconds { get; init; }
+    public string? FramesFolder { get; init; }
+    /// <summary>Runs before each frame's tick, after the window's own input was read, so it can override that
+    /// input (a level playing itself).</summary>
+    public Action<Runtime>? BeforeFrame { get; init; }
     /// <summary>Close by itself after this much real time (for smoke runs); null runs until the window closes.</summary>
     public float? ExitAfterSeconds { get; init; }
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");

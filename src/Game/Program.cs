@@ -26,9 +26,15 @@ public static class Program
         }
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (options.ListLevels)
+        {
+            foreach (var line in BuiltLevels.Lines(assets)) Console.WriteLine(line);
+            return 0;
+        }
         var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
         using var logFile = GameLog.Open(Path.Combine(dataFolder, "logs", "game.log"));
 
+        var autoplay = options.Autoplay != null ? new Autoplay(options) : null;
         TextRasterizer? text = null;
         try
         {
@@ -43,12 +49,15 @@ public static class Program
                 Offline = options.Offline,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotAfterSeconds = options.ScreenshotAfter,
+                FramesEverySeconds = options.FramesEvery,
+                FramesFolder = options.FramesFolder,
+                BeforeFrame = autoplay != null ? autoplay.BeforeFrame : null,
                 ResetStaticsOf = new[] { typeof(Program).Assembly },
                 TextRasterizer = text.Rasterize,
             }, runtime =>
             {
                 GameBoot.Boot(runtime, options);
-                if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(launched);
+                if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(runtime, launched);
             });
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or SpriteNotFoundException)
@@ -62,12 +71,12 @@ public static class Program
         }
     }
 
-    // The host's loop has no way to be asked to stop, and the measure is over once the number is out.
-    private static void ReportStartup(System.Diagnostics.Stopwatch launched)
+    // The measure is over once the number is out.
+    private static void ReportStartup(Runtime runtime, System.Diagnostics.Stopwatch launched)
     {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Console.WriteLine($"startup: home screen after {since.TotalMilliseconds:F0} ms from process start ({launched.ElapsedMilliseconds} ms from Main)");
         Console.Out.Flush();
-        Environment.Exit(0);
+        runtime.RequestExit(0);
     }
 }

@@ -14,9 +14,13 @@ try
     {
         ("click", Sfx.Click), ("pop", Sfx.Pop), ("whoosh", Sfx.Whoosh), ("swipe", Sfx.Swipe), ("found", Sfx.Found),
         ("wrong", Sfx.Wrong), ("win", Sfx.Win), ("lose", Sfx.Lose), ("time_up", Sfx.TimeUp), ("shutter", Sfx.Shutter),
-        ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins),
+        ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
+        ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
+        ("slurp", Sfx.Slurp), ("tear", Sfx.Tear),
     };
-    foreach (var (name, make) in sfx) Write(make().Finish(0.8f, fadeEdges: true), "sfx", name, quality: 2);
+    // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f };
+    foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
 }
 finally { Directory.Delete(tmp, recursive: true); }
@@ -121,6 +125,21 @@ static class Osc
             lo += k * (x - lo);
             lo2 += k2 * (x - lo2);
             return (lo - lo2) * env(t);
+        };
+    }
+
+    /// <summary>Noise through <paramref name="poles"/> one-pole low-passes in a row: a dark, steep-edged noise for
+    /// wood, straws and other sounds with little top. Seeded like <see cref="Noise"/>.</summary>
+    public static Func<double, double> LowNoise(int seed, Func<double, double> cutoff, Func<double, double> env, int poles = 3)
+    {
+        var rng = new Random(seed);
+        var stage = new double[poles];
+        return t =>
+        {
+            double x = rng.NextDouble() * 2 - 1;
+            double k = 1 - Math.Exp(-2 * Math.PI * Math.Clamp(cutoff(t), 20, 10000) / Track.Rate);
+            for (int i = 0; i < poles; i++) x = stage[i] += k * (x - stage[i]);
+            return x * env(t);
         };
     }
 }
@@ -237,6 +256,136 @@ static class Sfx
             double at = i * 0.09 + rng.NextDouble() * 0.03;
             double f = Osc.Hz(93 + rng.Next(0, 3) * 2);
             t.Voice(at, 0.35, x => Osc.Env(x, 0.35, 0.002, 0.09) * (Osc.Sine(f, x) + 0.6 * Osc.Sine(f * 1.5, x)) * 0.3);
+        }
+        return t;
+    }
+
+    public static Track Drawer()
+    {
+        var t = new Track(0.7);
+        // Wood sliding on wood: a low, grainy rumble that stutters with the runner's friction...
+        t.Voice(0, 0.55, Osc.LowNoise(41, x => 450 + 350 * x, x =>
+            Math.Sin(Math.PI * Math.Min(1, x / 0.55)) * (0.65 + 0.35 * Math.Sin(2 * Math.PI * 31 * x)) * 9));
+        t.Voice(0, 0.55, x => Math.Sin(Math.PI * x / 0.55) * 0.12 * Osc.Tri(95 + 10 * Math.Sin(2 * Math.PI * 7 * x), x));
+        // ...and the soft knock of the drawer at its stop.
+        t.Voice(0.52, 0.18, x => Math.Exp(-x * 30) * Osc.Sine(120 - 40 * x, x) * 0.7);
+        t.Voice(0.52, 0.06, Osc.LowNoise(42, _ => 1500, x => Math.Exp(-x * 90) * 5, poles: 2));
+        return t;
+    }
+
+    public static Track Sparkle()
+    {
+        var t = new Track(1.1);
+        var rng = new Random(43);
+        double[] pentatonic = [91, 93, 96, 98, 100, 103, 105, 108];
+        for (int i = 0; i < 12; i++)
+        {
+            double at = i * 0.06 + rng.NextDouble() * 0.03;
+            double f = Osc.Hz(pentatonic[Math.Min(pentatonic.Length - 1, i * pentatonic.Length / 12 + rng.Next(0, 2))]);
+            double dur = 1.05 - at;
+            t.Voice(at, dur, Osc.Bell(f, dur, 0.22 - i * 0.01, 0.18));
+        }
+        // An airy shimmer under the pings.
+        t.Voice(0, 1.0, Osc.Noise(44, x => 7000 + 2000 * x, x => Math.Sin(Math.PI * x) * 0.12));
+        return t;
+    }
+
+    public static Track Snip()
+    {
+        var t = new Track(0.26);
+        // The blades' swish, then the bright click of them closing.
+        t.Voice(0, 0.1, Osc.Noise(45, x => 3000 + 40000 * x, x => Math.Sin(Math.PI * x / 0.1) * 1.2));
+        t.Voice(0.09, 0.16, x => Math.Exp(-x * 55) * (Osc.Sine(3300, x) + 0.7 * Osc.Sine(4870, x) + 0.4 * Osc.Sine(6150, x)) * 0.35);
+        t.Voice(0.09, 0.03, Osc.Noise(46, _ => 8000, x => Math.Exp(-x * 150) * 3));
+        return t;
+    }
+
+    public static Track Knock()
+    {
+        var t = new Track(0.4);
+        // A hammer on wood: the thump of the body, the crack of the face, a short ring of the head.
+        t.Voice(0, 0.3, x => Math.Exp(-x * 22) * Math.Sin(2 * Math.PI * (70 * x + 90 * (1 - Math.Exp(-x * 40)) / 40)) * 0.9);
+        t.Voice(0, 0.05, Osc.Noise(47, _ => 1800, x => Math.Exp(-x * 110) * 3.5));
+        t.Voice(0, 0.35, x => Math.Exp(-x * 14) * (Osc.Sine(640, x) + 0.5 * Osc.Sine(1710, x)) * 0.12);
+        return t;
+    }
+
+    public static Track Bark()
+    {
+        var t = new Track(0.55);
+        foreach (var (at, pitch) in new[] { (0.0, 1.0), (0.26, 1.08) })
+        {
+            const double dur = 0.17;
+            // A small dog's "wuf": the voice jumps up and falls, rich in harmonics, with a breathy edge.
+            Func<double, double> f0 = x => pitch * (430 + 380 * Math.Sin(Math.PI * Math.Min(1, x / dur * 1.4)) - 150 * x / dur);
+            double phase = 0;
+            t.Voice(at, dur, x =>
+            {
+                phase += f0(x) / Track.Rate;
+                double env = Math.Min(1, x / 0.012) * Math.Exp(-x * 9) * Math.Max(0, Math.Min(1, (dur - x) / 0.03));
+                double v = 0;
+                for (int h = 1; h <= 6; h++) v += Math.Sin(2 * Math.PI * h * phase) / (h * (h > 2 ? 1.6 : 1));
+                return env * v * 0.45;
+            });
+            t.Voice(at, dur, Osc.Noise(48 + (int)(pitch * 10), _ => 2500, x => Math.Exp(-x * 16) * 0.8));
+        }
+        return t;
+    }
+
+    public static Track Jingle()
+    {
+        var t = new Track(1.0);
+        var rng = new Random(49);
+        // Little bells shaken as the ornament swings: quick tinkles, thinning out.
+        for (int i = 0; i < 14; i++)
+        {
+            double at = Math.Pow(i / 14.0, 1.4) * 0.75 + rng.NextDouble() * 0.02;
+            double f = Osc.Hz(96 + rng.Next(0, 4));
+            double dur = Math.Min(0.4, 0.98 - at);
+            double amp = 0.3 * (1 - i / 18.0);
+            t.Voice(at, dur, x => amp * Osc.Env(x, dur, 0.002, 0.08) *
+                (Osc.Sine(f, x) + 0.6 * Osc.Sine(f * 2.76, x) * Math.Exp(-x * 20) + 0.3 * Osc.Sine(f * 5.4, x) * Math.Exp(-x * 40)));
+        }
+        return t;
+    }
+
+    public static Track Rustle()
+    {
+        var t = new Track(0.75);
+        // Cloth drawn through a knot: soft bursts of high noise at an uneven pace.
+        var rng = new Random(50);
+        double at = 0;
+        for (int i = 0; at < 0.6; i++)
+        {
+            double dur = 0.06 + rng.NextDouble() * 0.1;
+            double amp = 0.6 + rng.NextDouble() * 0.6;
+            t.Voice(at, dur, Osc.Noise(51 + i, x => 1800 + 1800 * x / dur, x => Math.Sin(Math.PI * x / dur) * amp));
+            at += dur * (0.8 + rng.NextDouble() * 0.6);
+        }
+        return t;
+    }
+
+    public static Track Slurp()
+    {
+        var t = new Track(0.7);
+        // Drawing through a straw: a bubbly band of noise rising as the cup empties, then a contented little "ah".
+        t.Voice(0, 0.45, Osc.LowNoise(52, x => 300 + 1800 * x / 0.45, x =>
+            Math.Sin(Math.PI * x / 0.45) * (0.5 + 0.5 * Math.Sin(2 * Math.PI * 23 * x)) * 5, poles: 2));
+        t.Voice(0.46, 0.22, x => Osc.Env(x, 0.22, 0.02, 0.12) * (Osc.Sine(520 - 120 * x, x) + 0.3 * Osc.Sine(1040 - 240 * x, x)) * 0.3);
+        return t;
+    }
+
+    public static Track Tear()
+    {
+        var t = new Track(0.5);
+        var rng = new Random(53);
+        // Fine threads giving way one after another: a dry crackle over a thin ripping hiss.
+        t.Voice(0, 0.42, Osc.Noise(54, x => 4000 + 3000 * x, x => Math.Sin(Math.PI * x / 0.42) * 0.6));
+        for (int i = 0; i < 26; i++)
+        {
+            double at = rng.NextDouble() * 0.4;
+            double amp = 1.2 + rng.NextDouble() * 1.5;
+            t.Voice(at, 0.012, Osc.Noise(55 + i, _ => 5000, x => Math.Exp(-x * 400) * amp));
         }
         return t;
     }

@@ -19,8 +19,9 @@ internal struct UiNode
 
 /// <summary>
 /// The root of an interface: its children are drawn over the world in window pixels, later siblings on top, and take
-/// the pointer before the world does. Laid out at a reference size of 1080 by 1920 units scaled to fill the
-/// letterboxed viewport's height (the width follows the viewport's shape). Canvases draw and take the pointer in
+/// the pointer before the world does. Laid out at a reference size of 1080 by 1920 units scaled to the letterboxed
+/// viewport: by default to fill its height (the width follows the viewport's shape); <see cref="MatchWidthOrHeight"/>
+/// can fit the width instead, for a viewport taller than the reference. Canvases draw and take the pointer in
 /// ascending <see cref="SortOrder"/>: the highest is on top.
 /// </summary>
 public sealed class Canvas : Component, IScreenDrawSource, IInterfaceLayer
@@ -51,24 +52,38 @@ public sealed class Canvas : Component, IScreenDrawSource, IInterfaceLayer
     private bool _registered;
     private Runtime? _runtime;
 
-    /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale
+    private float _match = 1f;
+
+    /// <summary>Which side of the reference is fitted to the viewport: 1 its height (the default), 0 its width, and
+    /// a blend in between (a logarithmic one, so halfway shrinks and grows evenly). On a viewport of the
+    /// reference's shape every setting gives the same layout.</summary>
+    public float MatchWidthOrHeight
     {
-        get
-        {
-            var v = Runtime.Current.Screen.Viewport;
-            return v.H / ReferenceSize.Y;
-        }
+        get => _match;
+        set => _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>The canvas's own rectangle in canvas units: the reference height and the viewport's width.</summary>
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => ScaleFor(Runtime.Current.Screen.Viewport.W, Runtime.Current.Screen.Viewport.H);
+
+    private float ScaleFor(float viewportWidth, float viewportHeight)
+    {
+        // The ends exactly, so a height-matched canvas is exactly the reference height.
+        if (_match >= 1f) return viewportHeight / ReferenceSize.Y;
+        if (_match <= 0f) return viewportWidth / ReferenceSize.X;
+        float byWidth = MathF.Log(viewportWidth / ReferenceSize.X), byHeight = MathF.Log(viewportHeight / ReferenceSize.Y);
+        return MathF.Exp(byWidth + (byHeight - byWidth) * _match);
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units: the viewport in units of <see cref="Scale"/> (with the
+    /// default match, the reference height and the viewport's width).</summary>
     public Bounds2D RootRect
     {
         get
         {
             var v = Runtime.Current.Screen.Viewport;
-            float s = v.H / ReferenceSize.Y;
-            return new Bounds2D(Vector2.Zero, new Vector2(v.W / s, ReferenceSize.Y));
+            float s = ScaleFor(v.W, v.H);
+            return new Bounds2D(Vector2.Zero, new Vector2(v.W / s, v.H / s));
         }
     }
 
@@ -78,7 +93,7 @@ public sealed class Canvas : Component, IScreenDrawSource, IInterfaceLayer
         get
         {
             var v = Runtime.Current.Screen.Viewport;
-            float s = v.H / ReferenceSize.Y;
+            float s = ScaleFor(v.W, v.H);
             return new Matrix3x2(s, 0, 0, -s, v.X, v.Y + v.H);
         }
     }

@@ -24,6 +24,34 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
+    /// <summary>The lower-left corner's distance from the lower-left anchor: the left and bottom insets of a
+    /// stretched element. Setting it moves that corner only; the upper-right one stays.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var d = value - OffsetMin;
+            _sizeDelta -= d;
+            _anchoredPosition += d * (Vector2.One - _pivot);
+            Changed();
+        }
+    }
+
+    /// <summary>The upper-right corner's distance from the upper-right anchor (a stretched element's right and top
+    /// insets, negated). Setting it moves that corner only.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var d = value - OffsetMax;
+            _sizeDelta += d;
+            _anchoredPosition += d * _pivot;
+            Changed();
+        }
+    }
+
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max) { _anchorMin = min; _anchorMax = max; Changed(); }
 

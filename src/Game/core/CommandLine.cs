@@ -18,6 +18,16 @@ public sealed record GameOptions
     public bool MeasureStartup { get; init; }
     /// <summary>Window size in pixels; the default is 540x960.</summary>
     public (int Width, int Height) Window { get; init; } = (540, 960);
+    /// <summary>Open this level number and let its walkthrough play it in the window.</summary>
+    public int? Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: quit once the win screen has shown (status 0), or with status 1 when the
+    /// walkthrough did not reach a win.</summary>
+    public bool ExitAfterAutoplay { get; init; }
+    /// <summary>Save a frame of the window every this many seconds of real time into <see cref="FramesFolder"/>.</summary>
+    public float? FramesEvery { get; init; }
+    public string? FramesFolder { get; init; }
+    /// <summary>Print the level numbers that have a built scene, then quit.</summary>
+    public bool ListLevels { get; init; }
 }
 
 /// <summary>Parses the desktop command line. Bad input never starts a half-configured game: it yields an error that
@@ -38,6 +48,12 @@ public static class CommandLine
           --demo               start the platform demo scene instead of the game
           --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
+          --autoplay N         open level number N and let its walkthrough play it
+          --exit               with --autoplay: quit after the win screen (status 0), or with status 1
+                               when the walkthrough did not win
+          --screenshot-every SECONDS DIR
+                               save a frame every SECONDS of real time as DIR/frame-0001.png, -0002 ...
+          --list-levels        print "N ClassName" for every level with a built scene, then quit
           --help               show this help
         Keys: F11 fullscreen, Escape closes the top popup.
         """;
@@ -46,6 +62,7 @@ public static class CommandLine
     {
         var o = new GameOptions();
         bool afterGiven = false;
+        int? levelGiven = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -74,6 +91,30 @@ public static class CommandLine
                     o = o with { Window = (w, h) };
                     break;
                 }
+                case "--list-levels":
+                    o = o with { ListLevels = true };
+                    break;
+                case "--exit":
+                    o = o with { ExitAfterAutoplay = true };
+                    break;
+                case "--autoplay":
+                {
+                    if (!TryLevelNumber(Value(), out int n))
+                        return (null, $"--autoplay needs a level number from 1 to {LevelCount}");
+                    o = o with { Autoplay = n };
+                    break;
+                }
+                case "--screenshot-every":
+                {
+                    var v = Value();
+                    if (v == null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0) || s > 3600)
+                        return (null, "--screenshot-every needs a number of seconds above 0 (at most 3600), then a folder");
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--screenshot-every needs a folder after its seconds");
+                    if (File.Exists(dir)) return (null, $"--screenshot-every: '{dir}' is a file, not a folder");
+                    o = o with { FramesEvery = s, FramesFolder = Path.GetFullPath(dir) };
+                    break;
+                }
                 case "--measure-startup":
                     o = o with { MeasureStartup = true };
                     break;
@@ -91,10 +132,9 @@ public static class CommandLine
                 }
                 case "--level":
                 {
-                    var v = Value();
-                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > LevelCount)
+                    if (!TryLevelNumber(Value(), out int n))
                         return (null, $"--level needs a level number from 1 to {LevelCount}");
-                    o = o with { Level = n };
+                    levelGiven = n;
                     break;
                 }
                 case "--profile":
@@ -128,6 +168,16 @@ public static class CommandLine
             }
         }
         if (afterGiven && o.ScreenshotPath == null) return (null, "--after goes with --screenshot");
-        return (o, null);
+        if (o.ExitAfterAutoplay && o.Autoplay == null) return (null, "--exit goes with --autoplay N");
+        if (o.Autoplay is int auto)
+        {
+            if (levelGiven is int l && l != auto) return (null, $"--level {l} and --autoplay {auto} name different levels");
+            if (o.Demo) return (null, "--autoplay plays a level of the game; it cannot go with --demo");
+            levelGiven = auto;
+        }
+        return (o with { Level = levelGiven }, null);
     }
+
+    private static bool TryLevelNumber(string? v, out int n) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1 && n <= LevelCount;
 }

@@ -9,7 +9,10 @@ namespace Game;
 public static class StartDemoInterface
 {
     public static readonly string[] Effects =
-        { "click", "pop", "whoosh", "swipe", "found", "wrong", "win", "lose", "time_up", "shutter", "chest_open", "coins" };
+    {
+        "click", "pop", "whoosh", "swipe", "found", "wrong", "win", "lose", "time_up", "shutter", "chest_open", "coins",
+        "drawer", "sparkle", "snip", "knock", "bark", "jingle", "rustle", "slurp", "tear",
+    };
 
     public static void Build(Scene scene)
     {

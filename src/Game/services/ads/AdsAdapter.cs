@@ -70,7 +70,8 @@ public partial class AdsAdapter : Component
         Runtime.Current.Scenes.KeepAcrossScenes(SceneObject);
 #if !DEBUG
         // Shipped builds stay quiet, but warnings and errors still reach the log file: that file is what comes
-        // with a player's report.
+        // with a player's report. A level playing itself for review keeps its step-by-step log.
+        if (GameBoot.Options.Autoplay != null) return;
         var keep = Log.Sink;
         Log.Sink = (level, message) =>
         {

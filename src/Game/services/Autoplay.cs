@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Where a level playing itself has got to.</summary>
+public enum AutoplayPhase
+{
+    /// <summary>Waiting for the home screen to open the level and for the loading screen and curtain to lift.</summary>
+    WaitingForLevel,
+    /// <summary>The walkthrough drives the pointer.</summary>
+    Playing,
+    /// <summary>The walkthrough is over; the level's ending is still playing towards the win screen.</summary>
+    WaitingForWin,
+    /// <summary>The win screen is up; with --exit the game quits shortly.</summary>
+    Won,
+    Failed,
+}
+
+/// <summary>
+/// Lets a level play itself for review: once the level opened by the command line takes input, its walkthrough
+/// drives the pointer (the real mouse is ignored meanwhile) and every step is logged; then it waits for the win
+/// screen. Anything else — a loss, the time-up offer, a walkthrough that cannot find what it names, no win in good
+/// time, a level that is not built — is logged as the reason, and with --exit the game quits with status 1 (0 after
+/// a win, once the win screen has been seen). Host-independent: a host calls <see cref="BeforeFrame"/> before each
+/// tick, the window for a demo and the headless host in tests.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>How long the win screen stays up before the game quits.</summary>
+    public const float WinShownSeconds = 2.5f;
+    /// <summary>How long a level's ending may take after the last step before the run counts as not won.</summary>
+    public const float WinWaitSeconds = 40f;
+    /// <summary>How long start-up, the home screen and the curtain may take before the level counts as not started.</summary>
+    public const float StartWaitSeconds = 60f;
+
+    public const int ExitWon = 0;
+    public const int ExitNotWon = 1;
+
+    private readonly Func<string, Func<Walk, IEnumerable<PointerStep>>?> _walkthroughOf;
+    private PointerScriptPlayer? _player;
+    private Runtime? _runtime;
+    private SceneObject? _marker;
+    private float _phaseSeconds;
+
+    /// <param name="walkthroughOf">The walkthrough of a level class name, or none; by default the level's scene's.</param>
+    public Autoplay(GameOptions options, Func<string, Func<Walk, IEnumerable<PointerStep>>?>? walkthroughOf = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Level = options.Autoplay ?? throw new ArgumentException("The options name no level to play", nameof(options));
+        ExitWhenDone = options.ExitAfterAutoplay;
+        _walkthroughOf = walkthroughOf ?? (name => LevelCatalog.Find(name) is { } scene ? scene.Walkthrough : null);
+    }
+
+    /// <summary>The level number being played.</summary>
+    public int Level { get; }
+    public bool ExitWhenDone { get; }
+    public AutoplayPhase Phase { get; private set; } = AutoplayPhase.WaitingForLevel;
+    /// <summary>Why the run did not win, once it failed.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>Advances the run by one frame; call it before the frame's tick, after the host has read its own input.</summary>
+    public void BeforeFrame(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        _phaseSeconds += runtime.Time.UnscaledDeltaTime;
+        switch (Phase)
+        {
+            case AutoplayPhase.WaitingForLevel:
+                WaitForLevel();
+                break;
+            case AutoplayPhase.Playing:
+                if (CheckEnd()) break;
+                Drive(runtime.Input);
+                break;
+            case AutoplayPhase.WaitingForWin:
+                if (CheckEnd()) break;
+                if (_phaseSeconds > WinWaitSeconds)
+                    Fail($"no win screen within {WinWaitSeconds:0} s after the walkthrough ended");
+                break;
+            case AutoplayPhase.Won:
+                if (_phaseSeconds >= WinShownSeconds && ExitWhenDone) runtime.RequestExit(ExitWon);
+                break;
+        }
+    }
+
+    private void WaitForLevel()
+    {
+        var ui = UiManager.instance;
+        if (ui is { IsStarted: true } && LevelManager.instance is { } levels && !levels.CanCreateLevel(Level))
+        {
+            Fail($"level {N(Level)} has no built scene yet (coming soon)");
+            return;
+        }
+        var level = LevelManager._currentObjLevel;
+        // A level can end before it is handed to the walkthrough (its countdown runs under the loading screen).
+        if (LevelManager.IsAlive(level) && GameManager._currentLevel == Level && CheckEnd()) return;
+        // Both the level's curtain and the start-up loading screen lie over the level and take the pointer.
+        bool curtainDown = ui?._popupLoading is { } curtain && !curtain.IsCurrentState(EnumPopupState.Hidden)
+                           || InitGame.Instance?.loadingCanvas is { ActiveInHierarchy: true };
+        bool ready = ui is { IsStarted: true } && LevelManager.IsAlive(level) && GameManager._currentLevel == Level
+                     && GameManager._levelState == EnumLevelState.InProgress && !curtainDown;
+        if (!ready)
+        {
+            if (_phaseSeconds > StartWaitSeconds) Fail($"level {N(Level)} did not start within {StartWaitSeconds:0} s");
+            return;
+        }
+        string className = level!._DataLevel?.className ?? "";
+        var walkthrough = _walkthroughOf(className);
+        if (walkthrough == null)
+        {
+            Fail($"level {N(Level)} ({className}) has no walkthrough");
+            return;
+        }
+        Log.Info($"autoplay: level {N(Level)} ({className}) is playing its walkthrough");
+        try
+        {
+            _player = new PointerScriptPlayer(walkthrough(new Walk(level.SceneObject)));
+        }
+        catch (Exception e)
+        {
+            Fail($"the walkthrough of {className} could not start: {e.Message}");
+            return;
+        }
+        _player.StepStarted += step => Log.Info("autoplay: " + step.Label);
+        _marker = Marker.Create();
+        Enter(AutoplayPhase.Playing);
+    }
+
+    private void Drive(PointerInput input)
+    {
+        var player = _player!;
+        try
+        {
+            player.Apply(input);
+        }
+        // A walkthrough is level code written against a changing scene: whatever it throws ends the run with its
+        // message, which is what the reviewer needs to see.
+        catch (Exception e)
+        {
+            Fail($"the walkthrough stopped at '{player.Current?.Label ?? "its start"}': {e.Message}");
+            return;
+        }
+        input.Wheel = 0;
+        input.Pinch = 0;
+        Marker.Follow(_marker, input);
+        if (!player.IsFinished) return;
+        Log.Info($"autoplay: walkthrough done after {N(player.StepsStarted)} steps; waiting for the win screen");
+        Enter(AutoplayPhase.WaitingForWin);
+    }
+
+    /// <summary>Ends the run when the level has been won or lost; true when it ended.</summary>
+    private bool CheckEnd()
+    {
+        var ui = UiManager.instance;
+        if (ui?._PopupWinGame is { } win && win.IsCurrentState(EnumPopupState.Shown))
+        {
+            Log.Info($"autoplay: level {N(Level)} won");
+            Enter(AutoplayPhase.Won);
+            return true;
+        }
+        if (ui?._PopupLoseGame is { SceneObject.ActiveInHierarchy: true })
+        {
+            Fail("the level was lost");
+            return true;
+        }
+        if (ui?._popupAdditionalTime is { IsOpen: true })
+        {
+            Fail("the time ran out (the extra-time offer opened)");
+            return true;
+        }
+        return false;
+    }
+
+    private void Fail(string reason)
+    {
+        FailureReason = reason;
+        Log.Error($"autoplay: level {N(Level)} not won: {reason}");
+        Enter(AutoplayPhase.Failed);
+        if (ExitWhenDone) _runtime?.RequestExit(ExitNotWon);
+    }
+
+    private void Enter(AutoplayPhase phase)
+    {
+        // The marker is only there while the script holds the pointer; the win photo must not show it.
+        if (phase != AutoplayPhase.Playing && _marker != null)
+        {
+            _marker.Destroy();
+            _marker = null;
+        }
+        Phase = phase;
+        _phaseSeconds = 0;
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A ring over everything where the scripted pointer is, pressed smaller, so someone watching the
+    /// window or its frames sees what the walkthrough touches. It never takes the pointer itself.</summary>
+    private static class Marker
+    {
+        private const float Size = 120f;
+
+        public static SceneObject Create()
+        {
+            var o = Runtime.Current.Scenes.Active.Add("Autoplay Pointer");
+            o.AddComponent<RectTransform>(r => r.Stretch());
+            o.AddComponent<Canvas>(c => c.SortOrder = 10_000);
+            var ring = UiBuild.Rect(o, "Ring", Vector2.Zero, new Vector2(-Size), new Vector2(Size));
+            UiBuild.Image(ring, "ui/autoplay-pointer", raycast: false);
+            return o;
+        }
+
+        public static void Follow(SceneObject? marker, PointerInput input)
+        {
+            if (marker?.GetComponent<Canvas>() is not { } canvas || marker.Transform.ChildCount == 0) return;
+            var ring = marker.Transform.GetChild(0);
+            if (ring.SceneObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = canvas.ScreenToCanvas(input.ScreenPosition);
+            ring.LocalScale = new Vector3(input.IsDown ? 0.7f : 1f);
+        }
+    }
+}
