@@ -63,4 +63,17 @@ public class RoadThroughHomeTests
         Assert.Contains("coming soon", home.LastNotice, StringComparison.OrdinalIgnoreCase);
         Assert.Null(LevelManager._currentObjLevel);
     }
+
+    [Fact]
+    public void A_level_asked_for_on_the_command_line_waits_for_the_loading_screen_to_lift()
+    {
+        using var host = ScreensFixture.BootToHome(options: new GameOptions { LanguageCode = "en-US", Level = 1 });
+        int made = 0;
+        LevelRegistry.Register("G14_Level", Tiny(() => made++));
+        var loading = InitGame.Instance!.loadingCanvas!;
+        Assert.True(loading.ActiveInHierarchy);
+        Assert.True(host.RunUntil(() => !loading.ActiveInHierarchy, 10f));
+        Assert.Equal(0, made); // nothing ran under the loading screen
+        Assert.True(host.RunUntil(() => made == 1, 1f));
+    }
 }

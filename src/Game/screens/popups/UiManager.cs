@@ -99,7 +99,15 @@ public class UiManager : Component
         _popupHome?.ShowStartGame();
         CheckShowNative();
         HomeShown?.Invoke();
-        if (GameBoot.Options.Level is int n) OpenLevel(n);
+        if (GameBoot.Options.Level is int n) StartSequence(OpenWhenLoaded(n));
+    }
+
+    /// <summary>A level asked for on the command line opens once the start-up's loading screen has lifted: its
+    /// countdown must not run under a screen the player cannot play through.</summary>
+    private IEnumerator<Wait> OpenWhenLoaded(int n)
+    {
+        yield return Wait.Until(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true });
+        OpenLevel(n);
     }
 
     /// <summary>Raised once the home screen is up; the start-up measure listens.</summary>
