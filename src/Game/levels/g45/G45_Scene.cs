@@ -24,7 +24,7 @@ public sealed class G45_Scene : LevelScene
     /// <summary>A figure draws each slot one order above the last; hers all stay behind the counter.</summary>
     private const int GirlOrder = -30;
     /// <summary>A spot on the wall that is neither the glass nor anything else.</summary>
-    public static readonly Vector2 Nowhere = new(-0.6f, -0.2f);
+    public static readonly Vector2 Nowhere = new(0.9f, 2.9f);
 
     public override SceneObject Build()
     {
@@ -51,9 +51,9 @@ public sealed class G45_Scene : LevelScene
         var slices = InGlass("Strawberry Slices", Art + "strawberry-slices", Vector2.Zero, new Vector2(2f, 2.6f), 6);
         var flakes = InGlass("Coconut Flakes", Art + "coconut-flakes", Vector2.Zero, new Vector2(2f, 2.6f), 7);
         var strawIn = InGlass("Straw In Glass", Art + "straw-glass", new Vector2(0.25f, 0.75f), new Vector2(0.8f, 2.4f), 6);
-        var cookieOn = InGlass("Cookie On Rim", "emoji/cookie", new Vector2(0.85f, 1.2f), new Vector2(0.9f, 0.9f), 9);
+        var cookieOn = InGlass("Cookie On Rim", "emoji/cookie", new Vector2(-0.8f, 1.15f), new Vector2(0.9f, 0.9f), 9);
         LevelKit.Sprite(glass, "Glass Front", Art + "glass-front", Vector2.Zero, new Vector2(2f, 2.6f), 8);
-        var drop = LevelKit.DropZone(root, "Glass Drop", new Vector2(1.0f, -0.8f), new Vector2(3.0f, 4.0f));
+        LevelKit.DropZone(root, "Glass Drop", new Vector2(1.0f, -0.8f), new Vector2(3.0f, 4.0f));
 
         var wish = LevelKit.Sprite(root, "Wish", Art + "bubble", new Vector2(4.1f, 3.9f), new Vector2(2.6f, 2.4f), order: 6).SceneObject;
         LevelKit.Sprite(wish, "Wish Drink", "emoji/bubble-tea", new Vector2(0.2f, 0.15f), new Vector2(1.3f, 1.3f), order: 7);
@@ -160,7 +160,6 @@ public sealed class G45_Scene : LevelScene
             hideSlot = new List<SpineSlotAction> { yum, no },
             startAudios = new[] { AssetLinks.Clip("speech/G45_Start_1"), AssetLinks.Clip("speech/G45_Start_2") },
         });
-        _ = drop;
         return root;
     }
 
