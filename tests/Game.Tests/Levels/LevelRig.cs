@@ -19,6 +19,9 @@ public sealed class LevelRig : IDisposable
             options: new GameOptions { LanguageCode = language });
         var ads = AdsAdapter.Instance!;
         if (ads.adapter is not FakeMediation) ads.adapter = ads.SceneObject.AddChild("fake adapter").AddComponent<FakeMediation>();
+        // The home starts under the start-up loading screen, which takes every press until its bar has run.
+        Assert.True(Host.RunUntil(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }, 12f),
+            "the loading screen never went away");
     }
 
     public LevelBase Level => LevelManager._currentObjLevel ?? throw new InvalidOperationException("no level is playing");
