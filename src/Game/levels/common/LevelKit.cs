@@ -4,14 +4,15 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The small builders every level scene is made with. The view is 10.8 x 19.2 world units (9:16), centred on the
-/// origin, y up; the play screen's bar covers the top 2.5 units and the hint buttons the bottom 2, so objects a
-/// player must reach sit between y = -7.5 and y = 7.
+/// The small builders every level scene is made with. A level is laid out in its own units: the play camera and the
+/// level's scale show 13.5 x 24 of them (9:16), centred on the origin, y up. The play bar covers the top 2.75 units,
+/// the extra-time and hint buttons the corners below y = -5, and the narration bar the bottom 4 units while a line
+/// is shown, so objects a player must reach sit between y = -7.5 and y = 9 and clear of the lower corners.
 /// </summary>
 public static class LevelKit
 {
-    public const float ViewWidth = 10.8f;
-    public const float ViewHeight = 19.2f;
+    public const float ViewWidth = 13.5f;
+    public const float ViewHeight = 24f;
 
     /// <summary>A picture on its own scene object: scenery, furniture, a shadow.</summary>
     public static SpriteRenderer Sprite(SceneObject parent, string name, string sprite, Vector2 at, Vector2? size = null,
