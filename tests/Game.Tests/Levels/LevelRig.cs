@@ -63,7 +63,9 @@ public sealed class LevelRig : IDisposable
     public T Get<T>(string name) where T : Component => Walk.Get<T>(name);
 
     public bool WinShown => UiManager.instance!._PopupWinGame is { IsOpen: true };
-    public bool LoseShown => UiManager.instance!._PopupLoseGame is { IsOpen: true };
+    /// <summary>The lose screen is up. It never marks itself shown (it plays its badge and replays the level), so
+    /// being on screen is what counts.</summary>
+    public bool LoseShown => UiManager.instance!._PopupLoseGame is { } lose && (lose.IsOpen || lose.SceneObject.ActiveInHierarchy);
     public bool ExtraTimeOffered => UiManager.instance!._popupAdditionalTime is { IsOpen: true };
 
     /// <summary>Lets the level's clock run out: skips the countdown to its last second and waits for the offer.</summary>
