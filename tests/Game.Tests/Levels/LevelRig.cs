@@ -17,6 +17,8 @@ public sealed class LevelRig : IDisposable
     {
         Host = ScreensFixture.BootToHome(before: () => AdsAdapter.CreateAdapter = o => o.AddComponent<FakeMediation>(),
             options: new GameOptions { LanguageCode = language });
+        // The start-up loading screen stays over everything (and takes every press) until it has run its course.
+        Assert.True(Host.RunUntil(() => InitGame.LoadingHiddenAt >= 0, 10f), "the loading screen never went away");
         var ads = AdsAdapter.Instance!;
         if (ads.adapter is not FakeMediation) ads.adapter = ads.SceneObject.AddChild("fake adapter").AddComponent<FakeMediation>();
     }
@@ -60,7 +62,8 @@ public sealed class LevelRig : IDisposable
     public T Get<T>(string name) where T : Component => Walk.Get<T>(name);
 
     public bool WinShown => UiManager.instance!._PopupWinGame is { IsOpen: true };
-    public bool LoseShown => UiManager.instance!._PopupLoseGame is { IsOpen: true };
+    /// <summary>The lose screen is a badge over the level that then replays it: it is up while its object is.</summary>
+    public bool LoseShown => UiManager.instance!._PopupLoseGame is { } lose && (lose.IsOpen || lose.SceneObject.ActiveInHierarchy);
     public bool ExtraTimeOffered => UiManager.instance!._popupAdditionalTime is { IsOpen: true };
 
     /// <summary>Lets the level's clock run out: skips the countdown to its last second and waits for the offer.</summary>
