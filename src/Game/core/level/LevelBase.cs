@@ -128,7 +128,8 @@ public abstract class LevelBase : Component
         _sequencePlayLevel = StartSequence(IEPlayLevel());
     }
 
-    private void StopTimer()
+    /// <summary>Ends the countdown for good this play (a won level's ending must not run into the time-up).</summary>
+    protected void StopTimer()
     {
         if (_sequencePlayLevel != null) StopSequence(_sequencePlayLevel);
         _sequencePlayLevel = null;

@@ -62,8 +62,7 @@ public class G45_Level : Type_1_Level
 
         if (CheckWin() != EnumGameResult.Win) return;
         // The drink takes longer than the countdown may have left: a finished glass must not end in the time-up offer.
-        StopSequence(_sequencePlayLevel);
-        _sequencePlayLevel = null;
+        StopTimer();
         _MainTarget?.CompleteLevel();
         Invoke(nameof(WinLevel), DrinkWinDelay);
     }

@@ -49,6 +49,8 @@ public abstract class Type_1_Level : LevelBase
                 LoseLevel();
                 break;
             case EnumGameResult.Win:
+                // The ending plays before the win; the clock must not run out under it.
+                StopTimer();
                 _MainTarget?.CompleteLevel();
                 // By name, so a level's own WinLevel is the one that runs.
                 Invoke(nameof(WinLevel), WinDelay);

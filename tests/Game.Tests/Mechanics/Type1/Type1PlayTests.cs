@@ -115,4 +115,20 @@ public class Type1PlayTests
         Assert.Empty(level._currentRequiredObjects);
         Assert.Equal(0, level.winCalls);
     }
+
+    [Fact]
+    public void The_last_delivery_stops_the_clock_so_the_ending_cannot_run_into_the_time_up()
+    {
+        using var rig = new Type1Rig();
+        var level = rig.Play();
+        rig.Feed("Apple");
+        rig.Host.Tap(rig.Obj<Type_1_StorObject>("Box").SceneObject);
+        rig.Host.Step(0.6f);
+        level.currentTime = 2; // two seconds left, the ending takes three
+        rig.Feed("Pear");
+        Assert.False(level.IsTimerRunning);
+        rig.Host.Step(Type_1_Level.WinDelay + 0.2f);
+        Assert.Equal(1, level.winCalls);
+        Assert.Equal(EnumLevelState.Completed, GameManager._levelState);
+    }
 }
