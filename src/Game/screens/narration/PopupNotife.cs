@@ -111,7 +111,7 @@ public class PopupNotife : PopupBase
 
     // ---- building -------------------------------------------------------------------------------------------
 
-    static readonly Color Pill = Color.FromHex("#2F4A6B") with { A = 0.92f };
+    static readonly Color Pill = Color.FromHex("#2F4A6B") with { A = 0.86f };
 
     /// <summary>Builds the bar under its own canvas, above the play screen and below the loading curtain.</summary>
     public static PopupNotife Build(Scene scene)
@@ -122,11 +122,11 @@ public class PopupNotife : PopupBase
         root.AddComponent<CanvasGroup>(g => { g.BlocksPointer = false; g.Interactable = false; });
         var popup = Stretch(root, "Popup Notife");
 
-        // Descriptions are a sentence or two: the panel is wide and tall enough for three lines at a size that
-        // reads at half the reference resolution; longer ones shrink to fit.
-        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1000, 300));
+        // Descriptions are a sentence or two: the panel holds two lines at a size that reads at half the reference
+        // resolution (longer ones shrink to fit), and stays low and slim so the scene's lower objects stay in view.
+        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 175), new Vector2(1000, 210));
         Image(bottom, "ui/row", Pill, raycast: false, border: new Vector4(30, 30, 30, 30));
-        var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(920, 250), 54, "#FFFFFF", bold: true, outline: "#1B2C40");
+        var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(930, 180), 54, "#FFFFFF", bold: true, outline: "#1B2C40");
         bottomText.MinFontSize = 34;
 
         var center = Rect(popup, "Center", Center, Vector2.Zero, new Vector2(940, 210));
