@@ -50,16 +50,7 @@ public class G45_Level : Type_1_Level
     /// <summary>The type's delivery without its lose branch (nothing here loses), and a longer wait before the win.</summary>
     public override void AddRequiredAction(ObjectBase obj)
     {
-        if (_currentRequiredObjects.Contains(obj)) return;
-        _currentRequiredObjects.Add(obj);
-
-        int step = obj.idObject - 1;
-        _clip = sO_DataLevelBase?.GetStepClipSpeech(step);
-        _describes = sO_DataLevelBase?.GetStepDescribes(step) ?? "";
-        ShowAudioAndDescri(_clip, _describes);
-
-        _MainTarget?.UpdateStatus(obj.idObject);
-
+        if (!RecordDelivery(obj)) return;
         if (CheckWin() != EnumGameResult.Win) return;
         // The drink takes longer than the countdown may have left: a finished glass must not end in the time-up offer.
         StopTimer();

@@ -33,16 +33,7 @@ public abstract class Type_1_Level : LevelBase
     /// the key check, so levels of this type hide no keys.</summary>
     public override void AddRequiredAction(ObjectBase obj)
     {
-        if (_currentRequiredObjects.Contains(obj)) return;
-        _currentRequiredObjects.Add(obj);
-
-        int step = obj.idObject - 1;
-        _clip = sO_DataLevelBase?.GetStepClipSpeech(step);
-        _describes = sO_DataLevelBase?.GetStepDescribes(step) ?? "";
-        ShowAudioAndDescri(_clip, _describes);
-
-        _MainTarget?.UpdateStatus(obj.idObject);
-
+        if (!RecordDelivery(obj)) return;
         switch (CheckWin())
         {
             case EnumGameResult.Lose:
@@ -56,6 +47,22 @@ public abstract class Type_1_Level : LevelBase
                 Invoke(nameof(WinLevel), WinDelay);
                 break;
         }
+    }
+
+    /// <summary>Counts a delivery once, narrates its step and shows it on the target; false when the object had
+    /// already been counted (and nothing happened).</summary>
+    protected bool RecordDelivery(ObjectBase obj)
+    {
+        if (_currentRequiredObjects.Contains(obj)) return false;
+        _currentRequiredObjects.Add(obj);
+
+        int step = obj.idObject - 1;
+        _clip = sO_DataLevelBase?.GetStepClipSpeech(step);
+        _describes = sO_DataLevelBase?.GetStepDescribes(step) ?? "";
+        ShowAudioAndDescri(_clip, _describes);
+
+        _MainTarget?.UpdateStatus(obj.idObject);
+        return true;
     }
 
     protected override EnumGameResult CheckWin() =>
