@@ -19,6 +19,8 @@ public sealed class LevelRig : IDisposable
             options: new GameOptions { LanguageCode = language });
         var ads = AdsAdapter.Instance!;
         if (ads.adapter is not FakeMediation) ads.adapter = ads.SceneObject.AddChild("fake adapter").AddComponent<FakeMediation>();
+        // The home screen starts under the start-up loading screen, which takes every press until it goes.
+        Assert.True(Host.RunUntil(() => InitGame.LoadingHiddenAt >= 0, 15f), "the loading screen never went away");
     }
 
     public LevelBase Level => LevelManager._currentObjLevel ?? throw new InvalidOperationException("no level is playing");
