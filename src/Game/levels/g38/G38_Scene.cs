@@ -39,6 +39,8 @@ public sealed class G38_Scene : LevelScene
     /// parts never draws over an item in front of it or held over it.</summary>
     public const string Room = SortingLayers.Default;
     public const int PeopleOrder = 10;
+    /// <summary>Items sit in the layer above the room, over every part of every person.</summary>
+    public const int ItemOrder = 6;
 
     private static SpriteRenderer Scenery(SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, int order) =>
         Sprite(parent, name, sprite, at, size, order, Room);
@@ -48,6 +50,28 @@ public sealed class G38_Scene : LevelScene
         var (figure, animator) = Figure(root, name, data, at, scale, PeopleOrder, startAnimation: "idle");
         figure.SortingLayer = Room;
         return (figure, animator);
+    }
+
+    /// <summary>Something hidden until a storage or a person hands it out, drawn above the room.</summary>
+    private static T Stored<T>(SceneObject root, string name, string sprite, Vector2 at, float size, int id) where T : ObjectBase, new() =>
+        Item<T>(root, name, sprite, at, new Vector2(size, size), id, EnumObjectState.Stored, order: ItemOrder);
+
+    /// <summary>A storage of the room: its picture in the room's layer, its contents, its sound and its opening
+    /// animation under the state name the storage plays.</summary>
+    private static T Storage<T>(SceneObject root, string name, string sprite, Vector2 at, Vector2 size, int id, EnumObjectAction action,
+        ObjectBase[] contents, string sound, Func<AnimationClip> opening, int order = 2, Vector2? hitSize = null,
+        Action<T>? configure = null) where T : G38_StorObject, new()
+    {
+        var s = Item<T>(root, name, sprite, at, size, id, action: action, order: order, hitSize: hitSize, configure: o =>
+        {
+            o._StoredObjects = contents;
+            o._openSound = sound;
+            configure?.Invoke(o);
+        });
+        s._Icon!.SortingLayer = Room;
+        s._ani = s.SceneObject.AddComponent(new Animator());
+        s._ani.AddState(opening(), G38_StorObject.OpenState(id));
+        return s;
     }
 
     public override SceneObject Build()
@@ -79,70 +103,43 @@ public sealed class G38_Scene : LevelScene
         var sparkles = Sparkles(root, GirlAt + new Vector2(0, 3.2f));
 
         // Drawer: ribbons and the key of the jewellery box.
-        var ribbon = Item<G38_ObjectNormal>(root, "Ribbon", "emoji/ribbon", DrawerAt + new Vector2(-0.6f, 0.2f), new Vector2(1.0f, 1.0f),
-            RibbonId, EnumObjectState.Stored, order: 6);
-        var key = Item<G38_KeyObject>(root, "Key", "emoji/key", DrawerAt + new Vector2(0.62f, 0.1f), new Vector2(0.85f, 0.85f),
-            0, EnumObjectState.Stored, order: 6);
+        var ribbon = Stored<G38_ObjectNormal>(root, "Ribbon", "emoji/ribbon", DrawerAt + new Vector2(-0.6f, 0.2f), 1.0f, RibbonId);
+        var key = Stored<G38_KeyObject>(root, "Key", "emoji/key", DrawerAt + new Vector2(0.62f, 0.1f), 0.85f, 0);
         key.SceneObject.Tag = LockTag;
-        var drawer = Item<G38_StorObject>(root, "Drawer", "levels/g38/drawer", DrawerAt, DrawerSize, DrawerId,
-            action: EnumObjectAction.Tap, order: 2, configure: s =>
-            {
-                s._StoredObjects = new ObjectBase[] { ribbon, key };
-                s._openSound = G38_Sounds.Drawer;
-            });
-        drawer._Icon!.SortingLayer = Room;
-        drawer._ani = drawer.SceneObject.AddComponent(new Animator());
-        drawer._ani.AddState(DrawerClip(DrawerAt, DrawerSize), G38_StorObject.OpenState(DrawerId));
+        Storage<G38_StorObject>(root, "Drawer", "levels/g38/drawer", DrawerAt, DrawerSize, DrawerId, EnumObjectAction.Tap,
+            new ObjectBase[] { ribbon, key }, G38_Sounds.Drawer, () => DrawerClip(DrawerAt, DrawerSize));
 
         // Jewellery box: the crown, behind a lock.
-        var crown = Item<G38_ObjectNormal>(root, "Crown", "emoji/crown", BoxAt + new Vector2(0, 0.75f), new Vector2(1.1f, 1.0f),
-            CrownId, EnumObjectState.Stored, order: 6);
-        var box = Item<G38_StorObjectKey>(root, "Jewelry Box", "levels/g38/jewelry-box", BoxAt, new Vector2(1.4f, 0.8f), JewelryBoxId,
-            action: EnumObjectAction.Key, order: 3, hitSize: new Vector2(1.4f, 1.1f), configure: s =>
+        var crown = Stored<G38_ObjectNormal>(root, "Crown", "emoji/crown", BoxAt + new Vector2(0, 0.75f), 1.1f, CrownId);
+        var box = Storage<G38_StorObjectKey>(root, "Jewelry Box", "levels/g38/jewelry-box", BoxAt, new Vector2(1.4f, 0.8f), JewelryBoxId,
+            EnumObjectAction.Key, new ObjectBase[] { crown }, G38_Sounds.Unlock, JewelryBoxClip, order: 3, hitSize: new Vector2(1.4f, 1.1f),
+            configure: s =>
             {
-                s._StoredObjects = new ObjectBase[] { crown };
                 s._objKey = key;
                 s.tagTarget = LockTag;
-                s._openSound = G38_Sounds.Unlock;
             });
-        box._Icon!.SortingLayer = Room;
         Scenery(box.SceneObject, "Lid", "levels/g38/jewelry-lid", new Vector2(0, 0.52f), new Vector2(1.5f, 0.36f), 4);
         Scenery(box.SceneObject, "Lock", "emoji/locked", new Vector2(0, -0.02f), new Vector2(0.55f, 0.55f), 4);
-        box._ani = box.SceneObject.AddComponent(new Animator());
-        box._ani.AddState(JewelryBoxClip(), G38_StorObject.OpenState(JewelryBoxId));
 
         // Wardrobe: the scarf on the rail and the teddy on the shelf.
         var top = WardrobeAt.Y + WardrobeSize.Y / 2;
-        var scarf = Item<G38_ObjectNormal>(root, "Scarf", "emoji/scarf", new Vector2(WardrobeAt.X - 0.85f, top - 2.55f), new Vector2(1.3f, 1.3f),
-            ScarfId, EnumObjectState.Stored, order: 6);
-        var teddy = Item<G38_KeyObject>(root, "Teddy", "emoji/teddy-bear", new Vector2(WardrobeAt.X + 0.7f, top - 4.15f), new Vector2(1.3f, 1.3f),
-            TeddyId, EnumObjectState.Stored, order: 6);
+        var scarf = Stored<G38_ObjectNormal>(root, "Scarf", "emoji/scarf", new Vector2(WardrobeAt.X - 0.85f, top - 2.55f), 1.3f, ScarfId);
+        var teddy = Stored<G38_KeyObject>(root, "Teddy", "emoji/teddy-bear", new Vector2(WardrobeAt.X + 0.7f, top - 4.15f), 1.3f, TeddyId);
         teddy.SceneObject.Tag = FriendTag;
-        var wardrobe = Item<G38_StorObject>(root, "Wardrobe", "levels/g38/wardrobe", WardrobeAt, WardrobeSize, WardrobeId,
-            action: EnumObjectAction.Tap, order: 2, configure: s =>
-            {
-                s._StoredObjects = new ObjectBase[] { scarf, teddy };
-                s._openSound = G38_Sounds.Doors;
-            });
-        wardrobe._Icon!.SortingLayer = Room;
-        var doorL = Scenery(wardrobe.SceneObject, "DoorL", "levels/g38/wardrobe-door", DoorCentre(-1, 1f), DoorSize, 3);
-        var doorR = Scenery(wardrobe.SceneObject, "DoorR", "levels/g38/wardrobe-door", DoorCentre(1, 1f), DoorSize, 3);
-        doorL.FlipX = false;
-        doorR.FlipX = true;
-        wardrobe._ani = wardrobe.SceneObject.AddComponent(new Animator());
-        wardrobe._ani.AddState(WardrobeClip(), G38_StorObject.OpenState(WardrobeId));
+        var wardrobe = Storage<G38_StorObject>(root, "Wardrobe", "levels/g38/wardrobe", WardrobeAt, WardrobeSize, WardrobeId,
+            EnumObjectAction.Tap, new ObjectBase[] { scarf, teddy }, G38_Sounds.Doors, WardrobeClip);
+        Scenery(wardrobe.SceneObject, "DoorL", "levels/g38/wardrobe-door", DoorCentre(-1, 1f), DoorSize, 3);
+        Scenery(wardrobe.SceneObject, "DoorR", "levels/g38/wardrobe-door", DoorCentre(1, 1f), DoorSize, 3).FlipX = true;
 
         // The hot pot on the shelf, for the friend.
-        var hotPot = Item<G38_KeyObject>(root, "Hot Pot", "emoji/pot-of-food", new Vector2(3.0f, 4.05f), new Vector2(1.15f, 1.15f), HotPotId, order: 6);
+        var hotPot = Item<G38_KeyObject>(root, "Hot Pot", "emoji/pot-of-food", new Vector2(3.0f, 4.05f), new Vector2(1.15f, 1.15f), HotPotId, order: ItemOrder);
         hotPot.SceneObject.Tag = FriendTag;
 
         // The friend, holding the bag; the shoes come out once she has eaten.
         var (friend, _) = Person(root, "Friend", FriendFigure(), FriendAt, SideKidScale);
         var friendBag = Slot(friend, "g38FriendBag");
-        var bag = Item<G38_ObjectNormal>(root, "Bag", "emoji/handbag", HandItemAt(friend, "handL", BagInHand), new Vector2(1.0f, 1.0f),
-            BagId, EnumObjectState.Stored, order: 6);
-        var shoes = Item<G38_ObjectNormal>(root, "Shoes", "emoji/ballet-shoes", FriendAt + new Vector2(-0.9f, 0.45f), new Vector2(1.0f, 1.0f),
-            ShoesId, EnumObjectState.Stored, order: 6);
+        var bag = Stored<G38_ObjectNormal>(root, "Bag", "emoji/handbag", HandItemAt(friend, "handL", BagInHand), 1.0f, BagId);
+        var shoes = Stored<G38_ObjectNormal>(root, "Shoes", "emoji/ballet-shoes", FriendAt + new Vector2(-0.9f, 0.45f), 1.0f, ShoesId);
         // The collider sits on the scaled figure, so its size is in the figure's own units.
         var friendObj = friend.SceneObject.AddComponent(new BoxCollider2D
         {
@@ -161,7 +158,7 @@ public sealed class G38_Scene : LevelScene
             _spineBoy = boyFigure, aniTarget = BoyCheerAnimation, _currentState = EnumObjectState.None,
         });
         var flowers = Item<G38_ObjectNormal>(root, "Flowers", "emoji/bouquet", HandItemAt(boyFigure, "handR", FlowersInHand), new Vector2(1.1f, 1.1f),
-            FlowersId, order: 6, hitSize: new Vector2(1.2f, 1.2f), configure: o =>
+            FlowersId, order: ItemOrder, hitSize: new Vector2(1.2f, 1.2f), configure: o =>
             {
                 o._spineSlotAction = Slot(boyFigure, "g38BoyFlowers");
                 o._parentObject = boy;
@@ -227,7 +224,7 @@ public sealed class G38_Scene : LevelScene
             .Part(KidLayer.HeadTop, "g38BowL", "head", "bow", KidBuilder.Pic("bow", "emoji/ribbon", new Vector2(-1.05f, 1.55f), new Vector2(0.75f, 0.75f), 20))
             .Part(KidLayer.HeadTop, "g38BowR", "head", "bow", KidBuilder.Pic("bow", "emoji/ribbon", new Vector2(1.05f, 1.55f), new Vector2(0.75f, 0.75f), -20))
             .Part(KidLayer.HeadTop, "g38Crown", "head", "crown", KidBuilder.Pic("crown", "emoji/crown", new Vector2(0, 2.3f), new Vector2(1.25f, 1.05f)))
-            .Part(KidLayer.BodyOver, "g38Scarf", "torso", "scarf", KidBuilder.Pic("scarf", "emoji/scarf", new Vector2(0.15f, 1.45f), new Vector2(1.35f, 1.35f)))
+            .Part(KidLayer.BodyOver, "g38Scarf", "torso", "scarf", KidBuilder.Pic("scarf", "emoji/scarf", new Vector2(0.15f, 1.6f), new Vector2(1.4f, 1.4f)))
             .Part(KidLayer.Legs, "g38ShoeL", "legL", "shoe", KidBuilder.Pic("shoe", "levels/g38/ballet-shoe", new Vector2(0, -1.92f), new Vector2(0.7f, 0.74f)))
             .Part(KidLayer.Legs, "g38ShoeR", "legR", "shoe", KidBuilder.Pic("shoe", "levels/g38/ballet-shoe", new Vector2(0, -1.92f), new Vector2(0.7f, 0.74f)))
             .Part(KidLayer.Hand, "g38Bag", "handL", "bag", BagInHand)
@@ -285,12 +282,12 @@ public sealed class G38_Scene : LevelScene
         var o = root.AddChild("Sparkles", new Vector3(at, 0));
         var p = o.AddComponent(new ParticleSystem
         {
-            PlayOnEnable = false, SpriteName = "emoji/sparkles", MaxParticles = 80, Duration = 2.5f, RatePerSecond = 14,
-            StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.8f, 2.2f), StartSize = new FloatRange(0.35f, 0.7f),
+            PlayOnEnable = false, SpriteName = "emoji/sparkles", MaxParticles = 90, Duration = 2.5f, RatePerSecond = 18,
+            StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.8f, 2.2f), StartSize = new FloatRange(0.5f, 0.9f),
             Shape = EmissionShape.Circle, Radius = 2.2f, Gravity = new Vector2(0, 0.6f), SizeAtEnd = 0.4f, AlphaAtEnd = 0f,
             SortingLayer = "Effects", SortingOrder = 5, SimulationSpace = SimulationSpace.World,
         });
-        p.Bursts.Add(new ParticleBurst(0f, 30));
+        p.Bursts.Add(new ParticleBurst(0f, 40));
         o.SetActive(false);
         return p;
     }
