@@ -156,14 +156,14 @@ public class LevelDataTests
     {
         using var profile = new Profile();
         using var host = profile.Boot();
-        var entry = new SO_DataInfoLevel { className = "G38_Level" };
+        var entry = new SO_DataInfoLevel { className = "G99_Level" };
         Assert.True(entry.IsComingSoon);
-        var template = new Template("G38_Level", () => new SceneObject("G38"));
-        LevelRegistry.Register("G38_Level", template);
+        var template = new Template("G99_Level", () => new SceneObject("G99"));
+        LevelRegistry.Register("G99_Level", template);
         Assert.Same(template, entry._objLevel);
         Assert.False(entry.IsComingSoon);
         Assert.Null(SO_DataLevelBase.ForLevel("../levels"));
-        Assert.Null(SO_DataLevelBase.ForLevel("G38_Level")); // no step file shipped yet
+        Assert.Null(SO_DataLevelBase.ForLevel("G99_Level")); // no level of that name ships a step file
 
         using var next = profile.Boot(); // a new boot starts with an empty registry
         Assert.True(entry.IsComingSoon);
