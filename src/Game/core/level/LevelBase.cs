@@ -95,6 +95,15 @@ public abstract class LevelBase : Component
 
     public abstract void ShowHint();
 
+    /// <summary>Narrates a line: <paramref name="clip"/> becomes the level's current clip and the translation of
+    /// <paramref name="term"/> its current description, both shown and spoken.</summary>
+    public void Narrate(AudioClip? clip, string term)
+    {
+        _clip = clip;
+        _describes = Loc.Translate(term);
+        ShowAudioAndDescri(_clip, _describes);
+    }
+
     public virtual void ShowAudioAndDescri(AudioClip? clip, string? desc)
     {
         UiManager.instance?._popupNotife?.ShowBottom(desc);

@@ -24,11 +24,4 @@ public class G38_Level : Type_1_Level
         Narrate(sO_DataLevelBase?.so_SpeechFinishTrue, FinishTerm);
         base.WinLevel();
     }
-
-    private void Narrate(AudioClip? clip, string term)
-    {
-        _clip = clip;
-        _describes = Loc.Translate(term);
-        ShowAudioAndDescri(_clip, _describes);
-    }
 }

@@ -30,12 +30,7 @@ public class G45_Level : Type_1_Level
     }
 
     /// <summary>Narrates <paramref name="clip"/> with the translation of <paramref name="term"/>.</summary>
-    public void ShowDescAndSound(AudioClip? clip, string term)
-    {
-        _clip = clip;
-        _describes = Loc.Translate(term);
-        ShowAudioAndDescri(_clip, _describes);
-    }
+    public void ShowDescAndSound(AudioClip? clip, string term) => Narrate(clip, term);
 
     /// <summary>The opening: the first line, and the second once the first has been heard.</summary>
     public IEnumerator<Wait> PlayAudioAndShowDesc(AudioClip?[] clips)

@@ -50,13 +50,6 @@ public class G46_Level : Type_1_Level
         Narrate(sO_DataLevelBase?.so_SpeechFinishFail, FailTerm);
     }
 
-    private void Narrate(AudioClip? clip, string term)
-    {
-        _clip = clip;
-        _describes = Loc.Translate(term);
-        ShowAudioAndDescri(_clip, _describes);
-    }
-
     private void FreezeObjects()
     {
         foreach (var o in SceneObject.GetComponentsInChildren<ObjectBase>(includeInactive: true))

@@ -26,9 +26,7 @@ public class G47_Level : Type_1_Level
     {
         base.StartLevel();
         _MainTarget?.StartLevel();
-        _clip = sO_DataLevelBase?.so_SpeechStart;
-        _describes = Loc.Translate("G47_Start");
-        ShowAudioAndDescri(_clip, _describes);
+        Narrate(sO_DataLevelBase?.so_SpeechStart, "G47_Start");
     }
 
     protected override EnumGameResult CheckWin() => idFail != 0 ? EnumGameResult.Lose : base.CheckWin();
@@ -41,9 +39,7 @@ public class G47_Level : Type_1_Level
         GameManager.instance?.SetLevelState(EnumLevelState.Pause);
         var tree = (_MainTarget as G47_MainTarget)?.treeAnimator;
         tree?.Play(TreeLoseState + idFail.ToString(CultureInfo.InvariantCulture));
-        _clip = sO_DataLevelBase?.so_SpeechFinishFail;
-        _describes = Loc.Translate("G47_Fail");
-        ShowAudioAndDescri(_clip, _describes);
+        Narrate(sO_DataLevelBase?.so_SpeechFinishFail, "G47_Fail");
         _lose = StartSequence(IELose());
     }
 
