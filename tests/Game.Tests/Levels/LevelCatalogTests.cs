@@ -13,6 +13,7 @@ public class LevelCatalogTests
         using var host = ScreensFixture.BootToHome();
         var listed = DataManager.dataListLevel!.so_dataLevelList.Select(e => e.className).ToHashSet();
         var loc = host.Runtime.Localization;
+        Assert.Superset(new HashSet<string> { "G38_Level", "G45_Level", "G46_Level", "G47_Level" }, LevelCatalog.Scenes.Keys.ToHashSet());
         var problems = new List<string>();
         foreach (var (name, scene) in LevelCatalog.Scenes)
         {
