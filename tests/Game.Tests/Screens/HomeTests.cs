@@ -41,12 +41,32 @@ public class HomeTests
         Assert.Equal(Enumerable.Range(1, 48), buttons.Select(b => b._indexGame));
         Assert.False(buttons[0]._isLock);
         Assert.False(buttons[0]._objKey!.ActiveSelf);
-        Assert.All(buttons.Skip(1), b => Assert.True(b._isLock && b._objKey!.ActiveSelf));
+        // Level 1 is not in the game yet, so it does not hold back level 2; level 2 is built and holds back the rest.
+        Assert.False(buttons[1]._isLock);
+        Assert.All(buttons.Skip(2), b => Assert.True(b._isLock && b._objKey!.ActiveSelf));
         Assert.Equal(1, Prefs.GetInt("key_lock_game_1"));
         Assert.True(home._btnUnlockAllLv!.SceneObject.ActiveSelf);
         Assert.Equal("Level 2", buttons[1]._txtName!.Resolved);
         Assert.NotNull(host.Runtime.Scenes.Active.Find("Coming Soon"));
         Assert.False(UiManager.CanShowBonusAds);
+    }
+
+    [Fact]
+    public void A_level_not_in_the_game_yet_does_not_hold_back_the_next_but_a_built_one_does()
+    {
+        using (BootToHome())
+        {
+            var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
+            Assert.True(b[0].IsComing);
+            Assert.False(b[1]._isLock);
+            Assert.True(b[2]._isLock);
+        }
+        using (BootToHome(before: () => LevelRegistry.Register("G14_Level", new Template("Built", () => new SceneObject("Built")))))
+        {
+            var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
+            Assert.False(b[0].IsComing);
+            Assert.True(b[1]._isLock);
+        }
     }
 
     [Fact]
@@ -69,7 +89,7 @@ public class HomeTests
         Assert.False(home._btnUnlockAllLv!.SceneObject.ActiveSelf);
         UnlockLevelManager._isAllUnlocked = false;
         GameEvent.onUpdateAllLevel?.Invoke();
-        Assert.True(b[1]._isLock);
+        Assert.True(b[3]._isLock);
         Assert.False(b[2]._isLock);
         Assert.True(home._btnUnlockAllLv.SceneObject.ActiveSelf);
     }
@@ -84,7 +104,7 @@ public class HomeTests
         Assert.Equal("More levels are coming soon !", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
-        TapUi(host, home._elementMiniGameBtns[1].SceneObject);
+        TapUi(host, home._elementMiniGameBtns[2].SceneObject);
         Assert.Equal("Win the level before to unlock this one.", home.LastNotice);
         var coming = host.Runtime.Scenes.Active.Find("Coming Soon")!;
         home._scroll!.NormalizedPosition = new Vector2(0, 0);

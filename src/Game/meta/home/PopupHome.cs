@@ -79,6 +79,8 @@ public class PopupHome : PopupBase
             int id = intListLv[i];
             var entry = list != null && id >= 1 && id <= list.Count ? list[id - 1] : null;
             _elementMiniGameBtns[i].SceneObject.SetActive(true);
+            // A level that is not in the game yet cannot be won, so it must not hold back the one after it.
+            if (i > 0 && _elementMiniGameBtns[i - 1] is { IsComing: true, _isLock: false }) LevelProgress.SetLocked(i + 1, false);
             _elementMiniGameBtns[i].Init(i + 1, entry, id);
         }
         UpdateBtnUnLockAllLevel();
