@@ -42,4 +42,20 @@ public class LevelCatalogTests
         }
         Assert.Empty(problems);
     }
+
+    /// <summary>Every spoken line of a level's texts (all but its hints) has its recorded clip, named after the term.</summary>
+    [Fact]
+    public void Every_term_of_a_level_pack_but_its_hints_has_a_speech_clip()
+    {
+        using var host = ScreensFixture.Boot();
+        var packs = Path.Combine(host.Runtime.Options.AssetsRoot, "translations", Localization.PacksFolder);
+        var problems = new List<string>();
+        foreach (var pack in Directory.GetFiles(packs, "*.json"))
+            foreach (var term in Localization.ReadPack(pack).Keys.Where(t => !t.Contains("_Hint", StringComparison.Ordinal)))
+            {
+                try { Audio.Load("speech/" + term); }
+                catch (Exception e) { problems.Add($"{Path.GetFileName(pack)}: '{term}' has no clip ({e.Message})"); }
+            }
+        Assert.Empty(problems);
+    }
 }
