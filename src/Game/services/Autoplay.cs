@@ -56,6 +56,9 @@ public sealed class Autoplay
     /// <summary>The level number being played.</summary>
     public int Level { get; }
     public bool ExitWhenDone { get; }
+    /// <summary>Wall-clock frame times from the walkthrough's start to the win screen.</summary>
+    public FrameTimes Frames => _frames;
+    private readonly FrameTimes _frames = new();
     public AutoplayPhase Phase { get; private set; } = AutoplayPhase.WaitingForLevel;
     /// <summary>Why the run did not win, once it failed.</summary>
     public string? FailureReason { get; private set; }
@@ -72,10 +75,12 @@ public sealed class Autoplay
                 WaitForLevel();
                 break;
             case AutoplayPhase.Playing:
+                _frames.Mark();
                 if (CheckEnd()) break;
                 Drive(runtime.Input);
                 break;
             case AutoplayPhase.WaitingForWin:
+                _frames.Mark();
                 if (CheckEnd()) break;
                 if (_phaseSeconds > WinWaitSeconds)
                     Fail($"no win screen within {WinWaitSeconds:0} s after the walkthrough ended");
@@ -158,6 +163,8 @@ public sealed class Autoplay
         if (ui?._PopupWinGame is { } win && win.IsCurrentState(EnumPopupState.Shown))
         {
             Log.Info($"autoplay: level {N(Level)} won");
+            // How smoothly the level ran from its first scripted step to its win screen, frame to frame.
+            Console.Out.WriteLine($"autoplay: level {N(Level)} frame times: {_frames}");
             Enter(AutoplayPhase.Won);
             return true;
         }

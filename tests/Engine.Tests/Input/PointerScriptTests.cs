@@ -72,3 +72,19 @@ public class PointerScriptTests : PhysicsFixture
         Assert.Equal(new[] { "Late:pressed", "Late:released" }, Log);
     }
 }
+
+public class FrameTimesTests
+{
+    [Fact]
+    public void The_report_gives_mean_percentile_and_slowest_frame()
+    {
+        var t = new FrameTimes();
+        Assert.Equal("no frames", t.ToString());
+        foreach (var ms in Enumerable.Repeat(16.0, 18).Concat(new[] { 40.0, 100.0 })) t.AddMilliseconds(ms);
+        Assert.Equal(20, t.Count);
+        Assert.Equal(21.4, t.Mean, 3);
+        Assert.Equal(40.0, t.Percentile(0.95));
+        Assert.Equal(100.0, t.Slowest);
+        Assert.Equal("20 frames, mean 21.4 ms (47 fps), 95th percentile 40.0 ms, slowest 100.0 ms", t.ToString());
+    }
+}
