@@ -26,7 +26,8 @@ public sealed class LevelRig : IDisposable
 
     public LevelBase Level => LevelManager._currentObjLevel ?? throw new InvalidOperationException("no level is playing");
     public SceneObject Root => Level.SceneObject;
-    public Walk Walk => _walk ??= new Walk(Root);
+    /// <summary>The walkthrough words for the level playing now (a replay is a new scene, so a new walk).</summary>
+    public Walk Walk => _walk is { } w && w.Level == Root ? w : _walk = new Walk(Root);
     private Walk? _walk;
 
     public static LevelScene SceneOf(string className) =>
