@@ -1,9 +1,10 @@
 using Game;
+using Game.Tests.Services.Ads;
 
 namespace Game.Tests.Levels;
 
-/// <summary>A lost level starts again by itself from a fresh scene, and that replay can be won: nothing of the lost
-/// play (a wrong item already handed over, a half-done script) leaks into it.</summary>
+/// <summary>The roads back into a level: a lost level starts again by itself from a fresh scene, and a level whose
+/// time ran out goes on after the extra-time ad; either way it can still be won.</summary>
 public class LevelReplayTests
 {
     [Theory]
@@ -24,5 +25,21 @@ public class LevelReplayTests
 
         rig.RunWalkthrough(className);
         Assert.True(rig.Host.RunUntil(() => rig.WinShown, 20f), "the replay was not won");
+    }
+
+    [Fact]
+    public void After_the_time_runs_out_the_extra_time_ad_lets_the_level_go_on_to_its_win()
+    {
+        using var rig = new LevelRig();
+        rig.Play<LevelBase>("G45_Level");
+        rig.RunOutOfTime();
+        var offer = UiManager.instance!._popupAdditionalTime!;
+        offer._btnAdditionalTime!.Click();
+        ((FakeMediation)AdsAdapter.Instance!.adapter!).LastComplete!();
+        Assert.True(rig.Host.RunUntil(() => GameManager._levelState == EnumLevelState.InProgress && !offer.IsOpen, 3f));
+        Assert.True(rig.Level.currentTime > 0);
+
+        rig.RunWalkthrough("G45_Level");
+        Assert.True(rig.Host.RunUntil(() => rig.WinShown, 20f), "the level was not won after the extra time");
     }
 }
