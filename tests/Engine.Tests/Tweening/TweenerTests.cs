@@ -229,11 +229,17 @@ public class TweenerTests(ITestOutputHelper output) : TweenFixture
         Assert.Equal(1000, tweens.ActiveCount);
 
         var watch = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (int i = 0; i < 200; i++) tweens.Tick();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three runs: an allocation made by ticking shows in every run, while the runtime's own one-off
+        // work on this thread (a method tiering up mid-loop) shows in one at most.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < 200; i++) tweens.Tick();
+            watch.Stop();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         // Timing is for the record only (the benchmark measures speed); allocation is the check.
         output.WriteLine($"1000 tweens: {watch.Elapsed.TotalMilliseconds / 200:F4} ms per tick");
