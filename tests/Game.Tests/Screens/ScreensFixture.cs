@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Engine;
 using Game;
@@ -50,43 +48,24 @@ internal static class ScreensFixture
 /// <summary>A one-route HTTP server on 127.0.0.1 that answers every request with a fixed status and body.</summary>
 internal sealed class LocalConfigServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly Thread _thread;
+    private readonly LocalHttpServer _server;
     public int Requests;
 
     public LocalConfigServer(int status, string body)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = $"http://127.0.0.1:{port}/config.json";
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _thread = new Thread(() =>
+        _server = new LocalHttpServer(ctx =>
         {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext ctx;
-                try { ctx = _listener.GetContext(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-                Interlocked.Increment(ref Requests);
-                var bytes = Encoding.UTF8.GetBytes(body);
-                ctx.Response.StatusCode = status;
-                ctx.Response.ContentType = "application/json";
-                ctx.Response.OutputStream.Write(bytes);
-                ctx.Response.Close();
-            }
-        }) { IsBackground = true };
-        _thread.Start();
+            Interlocked.Increment(ref Requests);
+            var bytes = Encoding.UTF8.GetBytes(body);
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "application/json";
+            ctx.Response.OutputStream.Write(bytes);
+            ctx.Response.Close();
+        });
+        Url = $"http://127.0.0.1:{_server.Port}/config.json";
     }
 
     public string Url { get; }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-        _thread.Join(2000);
-    }
+    public void Dispose() => _server.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using Engine;
 using Game;
 
@@ -20,8 +19,7 @@ internal sealed class LocalSpeechServer : IDisposable
     // 0.2 s of tone, 8 kb/s mono.
     public static readonly byte[] Mp3 = Convert.FromBase64String("/+MYxAAK2HbhuUMAAv0JdttgHd3d3c0REREQv939AMDB/QIAQBDE4P8EN3L+GOA36Qxy7+c6fd0qDAkgEqjTtSn/////f1lL/+MYxA8Q2PaoyZooAKSxv+7BH/XdAYaGXNJXLuKsQDmG1tAUcEyZzoCgCAIkHg9/+Ih0OmMJFO/yoiCoKiI9/4K1//xQYGAw/+MYxAYOuJJgAZYAAARhkwCQa4FAAAYGQkgY41fgZpC5gYTQWAMAFAwBPVA4gjtAw4geBEBkDHcaUDpaLQAoHYgg/ppGJgj0/+MYxAYNwNrAAZMQAOyCy8Uz45oFBBc8XXBq4EZCRNwQgD0RkSl+dGJdBQVRJvejIhMBEf/CYCIjXf/sXYvNYMWvhPn1cPn1/+MYxAoKiJ5kAc8AAbL1Wq19dhQ06WVTC3BqkJRROjqZs19sPnxUFdFFZP4FVUxBTUUzLjEwMFVVVVVVVVVVVVVVVVVVVVVV");
 
-    private readonly HttpListener _listener = new();
-    private readonly Thread _thread;
+    private readonly LocalHttpServer _server;
     private readonly ManualResetEventSlim _release = new();
     public readonly ConcurrentQueue<(string Path, string? Q, string? Tl, string? Ie, string? Client)> Seen = new();
     public volatile int Status = 200;
@@ -29,34 +27,21 @@ internal sealed class LocalSpeechServer : IDisposable
 
     public LocalSpeechServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Host = new Uri($"http://127.0.0.1:{port}");
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _thread = new Thread(() =>
+        _server = new LocalHttpServer(ctx =>
         {
-            while (_listener.IsListening)
+            var q = ctx.Request.QueryString;
+            Seen.Enqueue((ctx.Request.Url!.AbsolutePath, q["q"], q["tl"], q["ie"], q["client"]));
+            try
             {
-                HttpListenerContext ctx;
-                try { ctx = _listener.GetContext(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-                var q = ctx.Request.QueryString;
-                Seen.Enqueue((ctx.Request.Url!.AbsolutePath, q["q"], q["tl"], q["ie"], q["client"]));
-                try
-                {
-                    if (Hold) _release.Wait(TimeSpan.FromSeconds(5));
-                    ctx.Response.StatusCode = Status;
-                    ctx.Response.ContentType = "audio/mpeg";
-                    if (Status == 200) ctx.Response.OutputStream.Write(Mp3);
-                    ctx.Response.Close();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { }
+                if (Hold) _release.Wait(TimeSpan.FromSeconds(5));
+                ctx.Response.StatusCode = Status;
+                ctx.Response.ContentType = "audio/mpeg";
+                if (Status == 200) ctx.Response.OutputStream.Write(Mp3);
+                ctx.Response.Close();
             }
-        }) { IsBackground = true };
-        _thread.Start();
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { }
+        });
+        Host = new Uri($"http://127.0.0.1:{_server.Port}");
     }
 
     public Uri Host { get; }
@@ -64,8 +49,6 @@ internal sealed class LocalSpeechServer : IDisposable
     public void Dispose()
     {
         _release.Set();
-        _listener.Stop();
-        _listener.Close();
-        _thread.Join(2000);
+        _server.Dispose();
     }
 }

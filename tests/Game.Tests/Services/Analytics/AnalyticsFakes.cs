@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Game;
@@ -43,9 +42,8 @@ public sealed class RecordingAttribution : IAttributionService
 /// </summary>
 internal sealed class LocalCollector : IDisposable
 {
-    private readonly int _port;
-    private HttpListener? _listener;
-    private Thread? _thread;
+    private readonly int _port = LocalHttpServer.FreePort();
+    private LocalHttpServer? _server;
     private readonly object _lock = new();
     private readonly List<JsonElement> _accepted = new();
     private readonly HashSet<string> _ids = new();
@@ -55,41 +53,14 @@ internal sealed class LocalCollector : IDisposable
     public volatile int DelayMs;
     public string? LastContentType;
 
-    public LocalCollector()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        _port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = $"http://127.0.0.1:{_port}/events";
-    }
+    public LocalCollector() { Url = $"http://127.0.0.1:{_port}/events"; }
 
     public string Url { get; }
 
     public IReadOnlyList<JsonElement> Accepted { get { lock (_lock) return _accepted.ToList(); } }
 
-    public void Up()
-    {
-        if (_listener != null) return;
-        var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{_port}/");
-        listener.Start();
-        _listener = listener;
-        _thread = new Thread(() => Serve(listener)) { IsBackground = true };
-        _thread.Start();
-    }
-
-    private void Serve(HttpListener listener)
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext ctx;
-            try { ctx = listener.GetContext(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            // One at a time is enough: the client never has two requests out.
-            Handle(ctx);
-        }
-    }
+    // One request at a time is enough: the client never has two out.
+    public void Up() => _server ??= new LocalHttpServer(Handle, _port);
 
     private void Handle(HttpListenerContext ctx)
     {
@@ -119,11 +90,5 @@ internal sealed class LocalCollector : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (_listener == null) return;
-        _listener.Stop();
-        _listener.Close();
-        _thread?.Join(3000);
-    }
+    public void Dispose() => _server?.Dispose();
 }
