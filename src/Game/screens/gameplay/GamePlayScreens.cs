@@ -142,10 +142,7 @@ public static class GamePlayScreens
         Label(ribbon, "Title", "play_hint_title", new Vector2(0, 8), new Vector2(480, 90), 58, "#FFFFFF", bold: true, outline: "#A8322C");
         Icon(panel, "emoji/light-bulb", new Vector2(0, 180), 170);
         var text = Label(panel, "Text", null, new Vector2(0, -30), new Vector2(760, 240), 48, Ink, bold: true);
-        var okObj = Rect(panel, "OK Button", Center, new Vector2(0, -270), new Vector2(400, 140));
-        Image(okObj, "ui/button", border: new Vector4(40, 40, 40, 40));
-        var ok = ButtonEffectLogic.AddTo(okObj);
-        Label(okObj, "Text", "play_hint_ok", new Vector2(0, 6), new Vector2(340, 100), 54, "#FFFFFF", bold: true, outline: "#2F8F3A");
+        var ok = TextButton(panel, "OK Button", "play_hint_ok", new Vector2(0, -270), new Vector2(400, 140), fontSize: 54);
         popup.SetActive(false);
         return popup.AddComponent<PopupHint>(p =>
         {
@@ -176,10 +173,8 @@ public static class GamePlayScreens
         var secs = Label(moreObj, "Text", null, new Vector2(40, 8), new Vector2(360, 110), 62, "#FFFFFF", bold: true, outline: "#2F8F3A");
         secs.Text = "+{0}s".Replace("{0}", PopupAdditionalTime.AdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        var replayObj = Rect(panel, "Replay Button", Center, new Vector2(0, -340), new Vector2(560, 140));
-        Image(replayObj, "ui/button", Color.FromHex("#8FC3FF"), border: new Vector4(40, 40, 40, 40));
-        var replay = ButtonEffectLogic.AddTo(replayObj);
-        Label(replayObj, "Text", "play_replay", new Vector2(0, 6), new Vector2(480, 100), 52, "#FFFFFF", bold: true, outline: Ink);
+        var replay = TextButton(panel, "Replay Button", "play_replay", new Vector2(0, -340), new Vector2(560, 140),
+            outline: Ink, tint: Color.FromHex("#8FC3FF"), fontSize: 52);
         popup.SetActive(false);
         return popup.AddComponent<PopupAdditionalTime>(p =>
         {

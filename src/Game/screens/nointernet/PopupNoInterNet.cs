@@ -44,11 +44,11 @@ public class PopupNoInterNet : PopupBase
         var root = ServiceScreens.Root(scene, "No Internet", ServiceScreens.NoInternetSortOrder);
         var popup = Stretch(root, "Popup No Internet");
         ServiceScreens.Backdrop(popup);
-        var panel = ServiceScreens.Panel(popup, "Panel", Vector2.Zero, new Vector2(900, 900));
+        var panel = UiBuild.Panel(popup, "Panel", Vector2.Zero, new Vector2(900, 900));
         Icon(panel, "consent/wifi-off", new Vector2(0, 270), 220);
         Label(panel, "Title", "nointernet_title", new Vector2(0, 100), new Vector2(780, 110), 66, "#C7443C", bold: true);
         Label(panel, "Body", "nointernet_body", new Vector2(0, -60), new Vector2(760, 200), 44, "#2F4A6B");
-        var button = ServiceScreens.TextButton(panel, "Settings Button", "nointernet_button", new Vector2(0, -280), new Vector2(640, 150),
+        var button = UiBuild.TextButton(panel, "Settings Button", "nointernet_button", new Vector2(0, -280), new Vector2(640, 150),
             sprite: "consent/button-blue", outline: "#3F5B7D");
         var help = Label(popup, "Help", "nointernet_help", new Vector2(0, -580), new Vector2(900, 180), 42, "#FFFFFF", bold: true, outline: "#1B2C40");
         help.SceneObject.SetActive(false);

@@ -55,6 +55,25 @@ public static class UiBuild
         });
     }
 
+    /// <summary>A popup's panel: the cream card every popup sits on.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var panel = Rect(parent, name, Center, at, size);
+        Image(panel, "ui/popup", border: new Vector4(60, 60, 60, 60));
+        return panel;
+    }
+
+    /// <summary>A pill button with a white caption that springs when pressed; green unless tinted.</summary>
+    public static Button TextButton(SceneObject parent, string name, string term, Vector2 at, Vector2 size,
+        string sprite = "ui/button", string outline = "#2F8F3A", Color? tint = null, float fontSize = 50)
+    {
+        var o = Rect(parent, name, Center, at, size);
+        Image(o, sprite, tint, border: new Vector4(40, 40, 40, 40));
+        var b = ButtonEffectLogic.AddTo(o);
+        Label(o, "Caption", term, new Vector2(0, 6), size - new Vector2(60, 40), fontSize, "#FFFFFF", bold: true, outline: outline);
+        return b;
+    }
+
     public static Button RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 at, float size = 150)
     {
         var o = Rect(parent, name, anchor, at, new Vector2(size, size * 124f / 120f));

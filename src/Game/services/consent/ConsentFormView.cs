@@ -49,7 +49,7 @@ public class ConsentFormView : Component
     {
         var root = ServiceScreens.Root(scene, "Consent Form", ServiceScreens.ConsentSortOrder);
         ServiceScreens.Backdrop(root);
-        var panel = ServiceScreens.Panel(root, "Panel", new Vector2(0, 0), new Vector2(940, 1240));
+        var panel = UiBuild.Panel(root, "Panel", new Vector2(0, 0), new Vector2(940, 1240));
         Icon(panel, "consent/shield", new Vector2(0, 460), 190);
         Label(panel, "Title", privacyOptions ? "privacy_title" : "consent_title", new Vector2(0, 300), new Vector2(800, 110), 66, "#C7443C", bold: true);
         var body = Label(panel, "Body", "consent_body", new Vector2(0, 40), new Vector2(800, 400), 44, "#2F4A6B");
@@ -58,8 +58,8 @@ public class ConsentFormView : Component
         if (privacyOptions && current != ConsentChoice.None)
             currentText = Label(panel, "Current", current == ConsentChoice.Accepted ? "privacy_current_accepted" : "privacy_current_declined",
                 new Vector2(0, -200), new Vector2(800, 80), 40, "#5B6F88", bold: true);
-        var accept = ServiceScreens.TextButton(panel, "Accept Button", "consent_accept", new Vector2(0, -330), new Vector2(720, 150));
-        var decline = ServiceScreens.TextButton(panel, "Decline Button", "consent_decline", new Vector2(0, -500), new Vector2(720, 150),
+        var accept = UiBuild.TextButton(panel, "Accept Button", "consent_accept", new Vector2(0, -330), new Vector2(720, 150));
+        var decline = UiBuild.TextButton(panel, "Decline Button", "consent_decline", new Vector2(0, -500), new Vector2(720, 150),
             sprite: "consent/button-blue", outline: "#3F5B7D");
         ServiceScreens.PopIn(panel.Transform);
         return root.AddComponent<ConsentFormView>(v => { v.btnAccept = accept; v.btnDecline = decline; v.txtCurrent = currentText; });

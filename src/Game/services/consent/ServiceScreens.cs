@@ -27,22 +27,6 @@ public static class ServiceScreens
     /// <summary>The dim layer; it is a raycast target, so nothing under the screen can be pressed.</summary>
     public static UiImage Backdrop(SceneObject root) => Image(Stretch(root, "Backdrop"), "ui/white", Dim, raycast: true);
 
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var panel = Rect(parent, name, Center, at, size);
-        Image(panel, "ui/popup", border: new Vector4(60, 60, 60, 60));
-        return panel;
-    }
-
-    public static Button TextButton(SceneObject parent, string name, string term, Vector2 at, Vector2 size, string sprite = "ui/button", string outline = "#2F8F3A", Color? tint = null)
-    {
-        var o = Rect(parent, name, Center, at, size);
-        Image(o, sprite, tint, border: new Vector4(40, 40, 40, 40));
-        var b = ButtonEffectLogic.AddTo(o);
-        Label(o, "Caption", term, new Vector2(0, 6), size - new Vector2(60, 40), 50, "#FFFFFF", bold: true, outline: outline);
-        return b;
-    }
-
     /// <summary>Pops the panel in on the real clock: the game clock may be stopped while the screen is up.</summary>
     public static void PopIn(Transform panel)
     {

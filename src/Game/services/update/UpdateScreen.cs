@@ -44,13 +44,13 @@ public class UpdateScreen : Component
     {
         var root = ServiceScreens.Root(scene, "Update Screen", ServiceScreens.UpdateSortOrder);
         Image(Stretch(root, "Backdrop"), "scenes/demo-sky", raycast: true);
-        var panel = ServiceScreens.Panel(root, "Panel", Vector2.Zero, new Vector2(900, 1000));
+        var panel = UiBuild.Panel(root, "Panel", Vector2.Zero, new Vector2(900, 1000));
         Icon(panel, "consent/update", new Vector2(0, 330), 220);
         Label(panel, "Title", "update_title", new Vector2(0, 160), new Vector2(780, 110), 66, "#C7443C", bold: true);
         Label(panel, "Body", "update_body", new Vector2(0, -10), new Vector2(760, 220), 46, "#2F4A6B");
         var version = Label(panel, "Version", null, new Vector2(0, -150), new Vector2(760, 70), 38, "#5B6F88", bold: true);
         version.Text = $"{info.CurrentVersion}  →  {info.AvailableVersion}";
-        var button = ServiceScreens.TextButton(panel, "Update Button", "update_button", new Vector2(0, -300), new Vector2(620, 150));
+        var button = UiBuild.TextButton(panel, "Update Button", "update_button", new Vector2(0, -300), new Vector2(620, 150));
         var help = Label(root, "Help", "update_store_failed", new Vector2(0, -620), new Vector2(900, 160), 42, "#FFFFFF", bold: true, outline: "#1B2C40");
         help.SceneObject.SetActive(false);
         ServiceScreens.PopIn(panel.Transform);
