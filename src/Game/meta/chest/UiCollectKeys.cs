@@ -3,9 +3,9 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The key bar of the play screen. A key hidden in a level object flies from the object to the middle of
-/// the play area, grows there, and drops into the next free slot; the bar slides in for it and out again. The count
-/// lives in memory only, so a new run of the game starts with an empty bar.</summary>
+/// <summary>The key bar of the play screen. A key hidden in a level object appears on the object with a chime, flies
+/// to the middle of the play area, grows there, and drops into the next free slot; the bar slides in for it and out
+/// again. The count lives in memory only, so a new run of the game starts with an empty bar.</summary>
 public class UiCollectKeys : Component
 {
     public static UiCollectKeys? instance;
@@ -111,6 +111,8 @@ public class UiCollectKeys : Component
             : start;
         key.AnchoredPosition = start;
         key.SceneObject.SetActive(true);
+        // The object that hid the key has usually just gone (handed over, opened): the chime marks the find.
+        if (SoundHome.instance is { _onFound: { } chime } sound) sound.PlayShot(chime, 1f);
         var t = key.Transform;
         var baseScale = new Vector3(originScale, 1);
         t.LocalScale = Vector3.Zero;

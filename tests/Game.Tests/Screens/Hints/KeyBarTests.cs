@@ -48,18 +48,29 @@ public class KeyBarTests
         Assert.Equal(barAfter >= 3, rig.Bar.CheckCollectEnough());
     }
 
+    private sealed class RecordingHome : SoundHome
+    {
+        public readonly List<AudioClip?> played = new();
+        public override void PlayShot(AudioClip? clip, float volume) { played.Add(clip); base.PlayShot(clip, volume); }
+    }
+
     [Fact]
-    public void The_flying_key_starts_on_the_object_and_ends_in_its_slot()
+    public void The_flying_key_shows_on_the_object_with_the_found_chime_and_ends_in_its_slot()
     {
         using var rig = new ChestRig();
+        var found = Audio.Load("sfx/found");
+        var sound = rig.Host.Runtime.Scenes.Active.Add("Sound Home").AddComponent(new RecordingHome { _onFound = found });
         ChestRig.SetLevel(4);
         CollectKeyManager._amountKeyLv = 1;
         var box = AddBox(rig, new Vector3(-3, 4, 0));
         rig.Bar.CollectKey(box);
         var key = rig.Bar.keyCollected!.GetComponent<RectTransform>()!;
+        Assert.Empty(sound.played);
         rig.Host.Step(0.2f);
         var onObject = ChestUi.WorldToCanvas(key, box.Transform.Position)!.Value;
         Assert.True(Vector2.Distance(onObject, ChestUi.CanvasPoint(key)) < 2f, "the key does not appear on the object");
+        // The object has usually just gone (handed over, opened): the chime says where the key came from.
+        Assert.Equal(new[] { found }, sound.played);
         rig.Host.Step(3.2f);
         var slot = rig.Bar.keys[0].GetComponent<RectTransform>()!;
         Assert.True(Vector2.Distance(ChestUi.CanvasPoint(slot), ChestUi.CanvasPoint(key)) < 2f, "the key did not land in its slot");
