@@ -13,6 +13,9 @@ public enum AutoplayPhase
     Playing,
     /// <summary>The walkthrough is over; the level's ending is still playing towards the win screen.</summary>
     WaitingForWin,
+    /// <summary>The win filled the key bar and the chest room opened first: a chest is opened for each key, the room
+    /// is closed, and the win panel follows.</summary>
+    ChestRoom,
     /// <summary>The win screen is up; with --exit the game quits shortly.</summary>
     Won,
     Failed,
@@ -21,10 +24,12 @@ public enum AutoplayPhase
 /// <summary>
 /// Lets a level play itself for review: once the level opened by the command line takes input, its walkthrough
 /// drives the pointer (the real mouse is ignored meanwhile) and every step is logged; then it waits for the win
-/// screen. Anything else — a loss, the time-up offer, a walkthrough that cannot find what it names, no win in good
-/// time, a level that is not built — is logged as the reason, and with --exit the game quits with status 1 (0 after
-/// a win, once the win screen has been seen). Host-independent: a host calls <see cref="BeforeFrame"/> before each
-/// tick, the window for a demo and the headless host in tests.
+/// screen. A win that fills the key bar opens the chest room before the win panel: a chest is opened for each key
+/// and the room closed, as a player would, and the win panel that follows counts as the win. Anything else — a
+/// loss, the time-up offer, a walkthrough that cannot find what it names, no win in good time, a level that is not
+/// built — is logged as the reason, and with --exit the game quits with status 1 (0 after a win, once the win
+/// screen has been seen). Host-independent: a host calls <see cref="BeforeFrame"/> before each tick, the window for a
+/// demo and the headless host in tests.
 /// </summary>
 public sealed class Autoplay
 {
@@ -34,12 +39,15 @@ public sealed class Autoplay
     public const float WinWaitSeconds = 40f;
     /// <summary>How long start-up, the home screen and the curtain may take before the level counts as not started.</summary>
     public const float StartWaitSeconds = 60f;
+    /// <summary>How long the chest room may take, from its opening to the win panel.</summary>
+    public const float ChestRoomWaitSeconds = 30f;
 
     public const int ExitWon = 0;
     public const int ExitNotWon = 1;
 
     private readonly Func<string, Func<Walk, IEnumerable<PointerStep>>?> _walkthroughOf;
     private PointerScriptPlayer? _player;
+    private PointerScriptPlayer? _chestPlayer;
     private Runtime? _runtime;
     private SceneObject? _marker;
     private float _phaseSeconds;
@@ -84,6 +92,13 @@ public sealed class Autoplay
                 if (CheckEnd()) break;
                 if (_phaseSeconds > WinWaitSeconds)
                     Fail($"no win screen within {WinWaitSeconds:0} s after the walkthrough ended");
+                break;
+            case AutoplayPhase.ChestRoom:
+                _frames.Mark();
+                if (CheckEnd()) break;
+                DriveChestRoom(runtime.Input);
+                if (Phase == AutoplayPhase.ChestRoom && _phaseSeconds > ChestRoomWaitSeconds)
+                    Fail($"the win panel did not follow the chest room within {ChestRoomWaitSeconds:0} s");
                 break;
             case AutoplayPhase.Won:
                 if (_phaseSeconds >= WinShownSeconds && ExitWhenDone) runtime.RequestExit(ExitWon);
@@ -130,8 +145,8 @@ public sealed class Autoplay
             return;
         }
         _player.StepStarted += step => Log.Info("autoplay: " + step.Label);
-        _marker = Marker.Create();
         Enter(AutoplayPhase.Playing);
+        _marker = Marker.Create();
     }
 
     private void Drive(PointerInput input)
@@ -168,6 +183,14 @@ public sealed class Autoplay
             Enter(AutoplayPhase.Won);
             return true;
         }
+        // The chest room opens in the win screen's place when the win filled the key bar; its panel follows.
+        if (Phase != AutoplayPhase.ChestRoom && ui?._popupChestRoom is PopupChestRoom room && room.IsCurrentState(EnumPopupState.Shown)
+            && GameManager._levelState == EnumLevelState.Completed)
+        {
+            Log.Info("autoplay: the key bar is full; the chest room opened before the win screen");
+            OpenChests(room);
+            return true;
+        }
         if (ui?._PopupLoseGame is { SceneObject.ActiveInHierarchy: true })
         {
             Fail("the level was lost");
@@ -181,6 +204,71 @@ public sealed class Autoplay
         return false;
     }
 
+    /// <summary>A chest for each key, once the keys are in, then the close button once it has come.</summary>
+    private void OpenChests(PopupChestRoom room)
+    {
+        IEnumerable<PointerStep> Steps()
+        {
+            // The room pops in and its keys come after the chests; a player taps once they are all in place.
+            yield return Wait(0.5f);
+            yield return Until(() => room.QueueIconKey.Count > 0 && Settled(room._main)
+                                     && room.listIconKey.All(k => k.ActiveSelf && Settled(k.Transform)), "the chest room's keys", 10f);
+            int keys = room.QueueIconKey.Count;
+            foreach (var chest in room._listChestRoom.Take(keys))
+            {
+                yield return TapUi(chest.SceneObject.Name, chest.SceneObject);
+                yield return Until(() => chest._dataReward != null, chest.SceneObject.Name + " to open", 5f);
+            }
+            var close = room._btnClose!.SceneObject;
+            yield return Until(() => close.ActiveInHierarchy && Settled(close.Transform), "the chest room's close button", 10f);
+            yield return TapUi("the chest room's close button", close);
+        }
+        _chestPlayer = new PointerScriptPlayer(Steps());
+        _chestPlayer.StepStarted += step => Log.Info("autoplay: " + step.Label);
+        Enter(AutoplayPhase.ChestRoom);
+        _marker = Marker.Create();
+    }
+
+    private void DriveChestRoom(PointerInput input)
+    {
+        var player = _chestPlayer!;
+        if (player.IsFinished)
+        {
+            input.IsDown = false;
+            return;
+        }
+        try
+        {
+            player.Apply(input);
+        }
+        catch (Exception e)
+        {
+            Fail($"the chest room stopped at '{player.Current?.Label ?? "its start"}': {e.Message}");
+            return;
+        }
+        Marker.Follow(_marker, input);
+    }
+
+    /// <summary>A press and release on an interface element where it is drawn when the step starts.</summary>
+    private static PointerStep TapUi(string name, SceneObject element) => new("tap " + name, () => TapAt(element));
+
+    private static IEnumerable<PointerState> TapAt(SceneObject element)
+    {
+        var rect = element.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{element.Name} is not on the interface");
+        var p = rect.ScreenRect.Center;
+        yield return new PointerState(p, true);
+        yield return new PointerState(p, false);
+    }
+
+    private static bool Settled(Transform? t) =>
+        t != null && !Tween.IsTweening(t) && MathF.Abs(t.LocalScale.X - 1f) < 0.01f;
+
+    private PointerStep Wait(float seconds) =>
+        new($"wait {seconds:0.##} s", () => PointerMoves.Wait(seconds, () => _runtime?.Input.ScreenPosition ?? Vector2.Zero));
+
+    private PointerStep Until(Func<bool> condition, string what, float maxSeconds) =>
+        new("wait for " + what, () => PointerMoves.Until(condition, maxSeconds, what, () => _runtime?.Input.ScreenPosition ?? Vector2.Zero));
+
     private void Fail(string reason)
     {
         FailureReason = reason;
@@ -191,8 +279,8 @@ public sealed class Autoplay
 
     private void Enter(AutoplayPhase phase)
     {
-        // The marker is only there while the script holds the pointer; the win photo must not show it.
-        if (phase != AutoplayPhase.Playing && _marker != null)
+        // The marker is only there while a script holds the pointer; the win photo must not show it.
+        if (_marker != null)
         {
             _marker.Destroy();
             _marker = null;

@@ -60,6 +60,14 @@ public sealed class LevelRig : IDisposable
 
     public void RunWalkthrough(string className) => Run(SceneOf(className).Walkthrough(Walk));
 
+    /// <summary>A press and release on an interface element (a button of a popup), where a player's finger lands.</summary>
+    public void TapUi(SceneObject element)
+    {
+        var rect = element.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{element.Name} is not an interface element");
+        Host.PressScreen(rect.ScreenRect.Center);
+        Host.ReleaseScreen();
+    }
+
     public SceneObject Find(string name) => Walk.Find(name);
     public T Get<T>(string name) where T : Component => Walk.Get<T>(name);
 

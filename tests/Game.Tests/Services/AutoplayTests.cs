@@ -105,6 +105,39 @@ public class AutoplayTests
         Assert.Contains(run.Log, m => m == "autoplay: level 1 won");
     }
 
+    [Fact]
+    public void A_win_that_fills_the_key_bar_plays_the_chest_room_and_quits_with_0_after_the_win_panel()
+    {
+        using var run = new Run(w => new[] { w.Drag("Apple", "Doll") });
+        // Keys found before this win fill the bar, so the chest room comes before the win panel.
+        UiCollectKeys._collectedKeys = 3;
+        int hints = DataManager.AmountHint;
+        PopupChestRoom? room = null;
+        bool roomBeforePanel = false;
+        int? code = null;
+        for (int i = 0; i < 60 * 60 && code == null; i++)
+        {
+            run.Director.BeforeFrame(run.Host.Runtime);
+            run.Host.Frame();
+            room ??= UiManager.instance?._popupChestRoom as PopupChestRoom;
+            if (room != null && room.IsCurrentState(EnumPopupState.Shown) && !UiManager.instance!._PopupWinGame!.IsOpen) roomBeforePanel = true;
+            code = run.Host.Runtime.ExitRequested;
+        }
+
+        Assert.True(code == 0, string.Join("\n", run.Log));
+        Assert.NotNull(room);
+        Assert.True(roomBeforePanel, "the chest room never opened before the win panel");
+        Assert.True(UiManager.instance!._PopupWinGame!.IsCurrentState(EnumPopupState.Shown));
+        Assert.False(room.SceneObject.ActiveSelf);
+        Assert.Empty(room.QueueIconKey);
+        Assert.Equal(PopupChestRoom.ChestCount - 3, room.maxNumberGift);
+        Assert.True(DataManager.AmountHint > hints, "the chest room's rewards were not delivered");
+        Assert.Contains(run.Log, m => m.StartsWith("autoplay: the key bar is full", StringComparison.Ordinal));
+        Assert.Contains("autoplay: tap Chest 1", run.Log);
+        Assert.Contains("autoplay: tap the chest room's close button", run.Log);
+        Assert.Contains(run.Log, m => m == "autoplay: level 1 won");
+    }
+
     public static TheoryData<string, Func<Walk, IEnumerable<PointerStep>>, int, string> NotWon => new()
     {
         { "names a missing object", w => new[] { w.Drag("Apple", "Doll"), w.Tap("Ghost") }, 120, "'tap Ghost': The walkthrough names 'Ghost'" },

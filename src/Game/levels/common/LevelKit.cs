@@ -81,6 +81,25 @@ public static class LevelKit
             skeletonAnimation = figure, slotNames = slots.ToList(),
         });
 
+    /// <summary>
+    /// Names the objects that may hide this level's keys. The level draws its keys from them each play, hard ones
+    /// first, so name as hard the places a player reaches late or has to work for, and as normal the obvious ones.
+    /// Name only objects the player really acts on in a normal play (a completed action is what gives the key up),
+    /// and enough of them for every count the level's number may be given: three keys need, for example, two hard
+    /// and one normal, or one hard and two normal; the generic key test says when a level falls short.
+    /// </summary>
+    public static void KeyCandidates(LevelBase level, ObjectBase[] normal, ObjectBase[] hard)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var all = normal.Concat(hard).ToArray();
+        if (all.Any(o => o == null)) throw new ArgumentException($"{level.GetType().Name} names a missing key candidate");
+        if (all.Distinct().Count() != all.Length)
+            throw new ArgumentException($"{level.GetType().Name} names a key candidate twice");
+        foreach (var o in normal) o.currentDifficultyn = EnumDifficulty.Normal;
+        foreach (var o in hard) o.currentDifficultyn = EnumDifficulty.Hard;
+        level._objBaseCollects = all;
+    }
+
     /// <summary>The level's step data from its folder (copied next to the game's data at build).</summary>
     public static SO_DataLevelBase Steps(string className) =>
         SO_DataLevelBase.ForLevel(className) ?? throw new InvalidOperationException($"{className} ships no step data (levels/<folder>/{className}.json)");

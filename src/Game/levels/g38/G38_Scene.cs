@@ -170,11 +170,14 @@ public sealed class G38_Scene : LevelScene
             _spineGirl = girl, _spineTieObjAction = tied, _spineTieObjHair = looseHair, _parCompleteLevel = sparkles,
         });
         var hint = root.AddChild("Hint").AddComponent<HintBase>();
-        root.AddComponent(new G38_Level
+        var level = root.AddComponent(new G38_Level
         {
             _MainTarget = girlTarget, sO_DataLevelBase = Steps(ClassName), _hintBase = hint,
             _requiredObjects = new ObjectBase[] { ribbon, bag, scarf, crown, flowers, shoes },
         });
+        // What the drawer, the wardrobe and the boy hand out is found at once; the crown waits behind the lock and
+        // the shoes behind the friend's hot pot.
+        KeyCandidates(level, normal: new ObjectBase[] { ribbon, scarf, flowers }, hard: new ObjectBase[] { crown, shoes });
         return root;
     }
 

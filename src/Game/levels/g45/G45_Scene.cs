@@ -151,7 +151,7 @@ public sealed class G45_Scene : LevelScene
         LevelKit.Item<G45_NormalObject>(root, "Salt", "emoji/salt", new Vector2(4.95f, -2.05f), new Vector2(0.9f, 0.9f), 0,
             order: 10, hitSize: new Vector2(0.8f, 0.8f), configure: o => o._showSlotAction.Add(no));
 
-        root.AddComponent(new G45_Level
+        var level = root.AddComponent(new G45_Level
         {
             _MainTarget = target,
             sO_DataLevelBase = LevelKit.Steps(ClassName),
@@ -160,6 +160,8 @@ public sealed class G45_Scene : LevelScene
             hideSlot = new List<SpineSlotAction> { yum, no },
             startAudios = new[] { AssetLinks.Clip("speech/G45_Start_1"), AssetLinks.Clip("speech/G45_Start_2") },
         });
+        // The fridge and the drawer open at a tap; the cookie is behind the dog and the coconut needs the hammer.
+        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { iceCubes, strawberry, straw }, hard: new ObjectBase[] { cookie, coconut });
         return root;
     }
 

@@ -145,7 +145,7 @@ public sealed class G46_Scene : LevelScene
             audioClip = AssetLinks.Clip("sfx/sparkle"),
         });
         var hint = root.AddChild("Hint").AddComponent<HintBase>();
-        root.AddComponent(new G46_Level
+        var level = root.AddComponent(new G46_Level
         {
             sO_DataLevelBase = LevelKit.Steps(ClassName),
             _MainTarget = target,
@@ -154,6 +154,9 @@ public sealed class G46_Scene : LevelScene
             feather = featherCounter,
             _hintBase = hint,
         });
+        // The feathers' hiding places: the pillow and the curtain are in plain view, the teddy on the chest of drawers
+        // is the last place looked; the flower crown comes down only once its string is cut.
+        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { pillow, curtain }, hard: new ObjectBase[] { teddy, crown });
         _ = horns;
         return root;
     }

@@ -103,6 +103,8 @@ public sealed class G47_Scene : LevelScene
             _hintBase = root.AddChild("Hint").AddComponent<HintBase>(),
         });
         boy.SceneObject.AddComponent(new G47_Boy { kid = boyAnim, level = level });
+        // The bell is in the boy's hand and the baubles in the box; the star hangs in the web until the coin is taken.
+        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { bell, baubles }, hard: new ObjectBase[] { star });
         return root;
     }
 

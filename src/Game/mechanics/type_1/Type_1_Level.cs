@@ -29,8 +29,7 @@ public abstract class Type_1_Level : LevelBase
         StartSequence(IEStartLevel());
     }
 
-    /// <summary>A delivery: counted once, narrated, shown on the target, then judged. Deliveries are not offered to
-    /// the key check, so levels of this type hide no keys.</summary>
+    /// <summary>A delivery: counted once, offered to the key check, narrated, shown on the target, then judged.</summary>
     public override void AddRequiredAction(ObjectBase obj)
     {
         if (!RecordDelivery(obj)) return;
@@ -49,12 +48,14 @@ public abstract class Type_1_Level : LevelBase
         }
     }
 
-    /// <summary>Counts a delivery once, narrates its step and shows it on the target; false when the object had
-    /// already been counted (and nothing happened).</summary>
+    /// <summary>Counts a delivery once, gives up the key it hides (if it is one of this play's key objects), narrates
+    /// its step and shows it on the target; false when the object had already been counted (and nothing happened).</summary>
     protected bool RecordDelivery(ObjectBase obj)
     {
         if (_currentRequiredObjects.Contains(obj)) return false;
         _currentRequiredObjects.Add(obj);
+        // Every level of this type hands things over, so a delivery is the action that can find a key.
+        base.AddRequiredAction(obj);
 
         int step = obj.idObject - 1;
         _clip = sO_DataLevelBase?.GetStepClipSpeech(step);

@@ -3,9 +3,9 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The key bar of the play screen. A key hidden in a level object flies from the object to the middle of
-/// the play area, grows there, and drops into the next free slot; the bar slides in for it and out again. The count
-/// lives in memory only, so a new run of the game starts with an empty bar.</summary>
+/// <summary>The key bar of the play screen. A key hidden in a level object appears on the object with a chime, flies
+/// to the middle of the play area, grows there, and drops into the next free slot; the bar slides in for it and out
+/// again. The count lives in memory only, so a new run of the game starts with an empty bar.</summary>
 public class UiCollectKeys : Component
 {
     public static UiCollectKeys? instance;
@@ -20,7 +20,13 @@ public class UiCollectKeys : Component
     public Vector2 originScale = Vector2.One;
     public SceneObject? _originParentKey;
 
+    /// <summary>A found key is on its way to its slot (the bar sliding in, or the key flying) and not yet counted.</summary>
+    public bool IsKeyFlying { get; private set; }
+
     public const float Step = 0.8f;
+
+    /// <summary>Raised when an object gives up its key, before the key flies.</summary>
+    public event Action<ObjectBase>? onKeyFound;
 
     protected override void OnCreated()
     {
@@ -33,6 +39,7 @@ public class UiCollectKeys : Component
     protected override void OnEnable()
     {
         StopAllSequences();
+        LandFlyingKey();
         keyCollected?.SetActive(false);
         KillTweens(complete: false);
         HideKey();
@@ -44,6 +51,8 @@ public class UiCollectKeys : Component
         StopAllSequences();
         keyCollected?.SetActive(false);
         KillTweens(complete: true);
+        // Completing the slide only starts the flight; a key found must still count.
+        LandFlyingKey();
     }
 
     protected override void OnDestroy()
@@ -63,8 +72,14 @@ public class UiCollectKeys : Component
     public void CollectKey(ObjectBase objBase)
     {
         if (GameManager._currentLevel < 2) return;
-        if (CollectKeyManager._amountKeyLv is < 1 or > 3 || _collectedKeys > 2) return;
+        // A key still on its way has a slot already: it counts towards a full bar.
+        int inBar = _collectedKeys + (IsKeyFlying ? 1 : 0);
+        if (CollectKeyManager._amountKeyLv is < 1 or > 3 || inBar > 2) return;
+        // There is one flying key image: the key on its way drops into its slot now, rather than being lost with
+        // its flight when the image is taken for this one.
+        LandFlyingKey();
         CollectKeyManager._amountKeyLv--;
+        onKeyFound?.Invoke(objBase);
         var from = objBase.Transform.Position;
         if (keyCollected == null || _collectedKeys >= keys.Count)
         {
@@ -75,6 +90,9 @@ public class UiCollectKeys : Component
         }
 
         KillTweens(complete: false);
+        // The bar of an earlier key may be about to slide away.
+        CancelInvoke();
+        IsKeyFlying = true;
         var holder = keys[_collectedKeys].Parent ?? keys[_collectedKeys];
         if (holder.Parent is { } row) holder.Transform.SetSiblingIndex(row.Transform.Children.Count - 1);
         keyCollected.SetParent(holder);
@@ -93,6 +111,8 @@ public class UiCollectKeys : Component
             : start;
         key.AnchoredPosition = start;
         key.SceneObject.SetActive(true);
+        // The object that hid the key has usually just gone (handed over, opened): the chime marks the find.
+        if (SoundHome.instance is { _onFound: { } chime } sound) sound.PlayShot(chime, 1f);
         var t = key.Transform;
         var baseScale = new Vector3(originScale, 1);
         t.LocalScale = Vector3.Zero;
@@ -104,6 +124,8 @@ public class UiCollectKeys : Component
         Tween.Scale(t, baseScale, Step).SetDelay(3 * Step).SetEase(Ease.Linear);
         UiTween.AnchoredPosition(key, Vector2.Zero, Step).SetDelay(3 * Step).SetEase(Ease.OutQuad).OnComplete(() =>
         {
+            if (!IsKeyFlying) return;
+            IsKeyFlying = false;
             _collectedKeys++;
             UpdateKeysUI();
             key.SceneObject.SetActive(false);
@@ -111,8 +133,22 @@ public class UiCollectKeys : Component
         });
     }
 
+    /// <summary>Ends the flight of a key on its way: it is counted and shown in its slot at once.</summary>
+    private void LandFlyingKey()
+    {
+        if (!IsKeyFlying) return;
+        IsKeyFlying = false;
+        if (keyCollected != null) Tween.Kill(keyCollected);
+        keyCollected?.SetActive(false);
+        _collectedKeys = Math.Min(_collectedKeys + 1, _totalKeys);
+        UpdateKeysUI();
+    }
+
     public void ResetCollectKey()
     {
+        IsKeyFlying = false;
+        if (keyCollected != null) Tween.Kill(keyCollected);
+        keyCollected?.SetActive(false);
         _collectedKeys = 0;
         if (_rect != null) Tween.Kill(_rect);
         SlideTo(_posFrom, 0.1f);

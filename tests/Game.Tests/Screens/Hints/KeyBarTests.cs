@@ -48,21 +48,73 @@ public class KeyBarTests
         Assert.Equal(barAfter >= 3, rig.Bar.CheckCollectEnough());
     }
 
+    private sealed class RecordingHome : SoundHome
+    {
+        public readonly List<AudioClip?> played = new();
+        public override void PlayShot(AudioClip? clip, float volume) { played.Add(clip); base.PlayShot(clip, volume); }
+    }
+
     [Fact]
-    public void The_flying_key_starts_on_the_object_and_ends_in_its_slot()
+    public void The_flying_key_shows_on_the_object_with_the_found_chime_and_ends_in_its_slot()
     {
         using var rig = new ChestRig();
+        var found = Audio.Load("sfx/found");
+        var sound = rig.Host.Runtime.Scenes.Active.Add("Sound Home").AddComponent(new RecordingHome { _onFound = found });
         ChestRig.SetLevel(4);
         CollectKeyManager._amountKeyLv = 1;
         var box = AddBox(rig, new Vector3(-3, 4, 0));
         rig.Bar.CollectKey(box);
         var key = rig.Bar.keyCollected!.GetComponent<RectTransform>()!;
+        Assert.Empty(sound.played);
         rig.Host.Step(0.2f);
         var onObject = ChestUi.WorldToCanvas(key, box.Transform.Position)!.Value;
         Assert.True(Vector2.Distance(onObject, ChestUi.CanvasPoint(key)) < 2f, "the key does not appear on the object");
+        // The object has usually just gone (handed over, opened): the chime says where the key came from.
+        Assert.Equal(new[] { found }, sound.played);
         rig.Host.Step(3.2f);
         var slot = rig.Bar.keys[0].GetComponent<RectTransform>()!;
         Assert.True(Vector2.Distance(ChestUi.CanvasPoint(slot), ChestUi.CanvasPoint(key)) < 2f, "the key did not land in its slot");
+    }
+
+    [Theory]
+    // seconds between the two finds: during the bar's slide-in, while the first key flies, while the bar waits to go
+    [InlineData(0.05f)]
+    [InlineData(1.5f)]
+    [InlineData(3.8f)]
+    public void A_key_found_while_another_is_on_its_way_counts_both(float apart)
+    {
+        using var rig = new ChestRig();
+        ChestRig.SetLevel(3);
+        CollectKeyManager._amountKeyLv = 2;
+        rig.Bar.CollectKey(AddBox(rig, new Vector3(-2, 1, 0)));
+        rig.Host.Step(apart);
+        rig.Bar.CollectKey(AddBox(rig, new Vector3(2, -1, 0)));
+        Assert.Equal(0, CollectKeyManager._amountKeyLv);
+        // The bar stays out for the second key's flight.
+        rig.Host.Step(1.5f);
+        Assert.True(rig.Bar.keyCollected!.ActiveSelf);
+        Assert.Equal(rig.Bar._posTo, rig.Bar._rect!.AnchoredPosition.X, 0.01f);
+        rig.Host.Step(2.5f);
+        Assert.Equal(2, UiCollectKeys._collectedKeys);
+        Assert.Equal(new[] { true, true, false }, rig.Bar.keys.Select(k => k.ActiveSelf));
+        Assert.False(rig.Bar.keyCollected!.ActiveSelf);
+        rig.Host.Step(1.6f);
+        Assert.Equal(rig.Bar._posFrom, rig.Bar._rect!.AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void With_two_keys_in_the_bar_and_one_on_its_way_a_fourth_is_ignored()
+    {
+        using var rig = new ChestRig();
+        ChestRig.SetLevel(3);
+        UiCollectKeys._collectedKeys = 2;
+        CollectKeyManager._amountKeyLv = 2;
+        rig.Bar.CollectKey(AddBox(rig, Vector3.Zero));
+        rig.Host.Step(1f);
+        rig.Bar.CollectKey(AddBox(rig, Vector3.One));
+        Assert.Equal(1, CollectKeyManager._amountKeyLv);
+        rig.Host.Step(4f);
+        Assert.Equal(3, UiCollectKeys._collectedKeys);
     }
 
     [Fact]
