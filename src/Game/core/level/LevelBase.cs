@@ -147,6 +147,9 @@ public abstract class LevelBase : Component
     /// <summary>Whether the countdown is alive (running or held by a pause).</summary>
     public bool IsTimerRunning => _sequencePlayLevel is { IsRunning: true };
 
+    /// <summary>The countdown stands still: play is not in progress, or a popup or a full-screen ad covers it.</summary>
+    public static bool IsPlayHeld => GameManager._levelState != EnumLevelState.InProgress || PlayCover.IsCovered;
+
     private IEnumerator<Wait> IEPlayLevel()
     {
         UpdateTimer();
@@ -160,8 +163,7 @@ public abstract class LevelBase : Component
                 yield break;
             }
             yield return Wait.Seconds(1f);
-            if (GameManager._levelState != EnumLevelState.InProgress)
-                yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress);
+            if (IsPlayHeld) yield return Wait.Until(() => !IsPlayHeld);
             currentTime--;
             UpdateTimer();
         }
