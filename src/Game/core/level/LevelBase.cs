@@ -28,6 +28,12 @@ public abstract class LevelBase : Component
     /// <summary>Seconds the extra-time text takes to fly to the time text.</summary>
     public const float FlyInSeconds = 1f;
 
+    // The countdown was stopped for good: the level's end has begun (a win or loss, or a mechanic's ending that
+    // leads to one). Nothing may start it again.
+    private bool _ending;
+    // The countdown ran out and the level waits for the extra-time offer to be answered.
+    private bool _timeUp;
+
     // ---- overridable operations, in slot order -------------------------------------------------------------
 
     public virtual void Show() => SceneObject.SetActive(true);
@@ -133,12 +139,20 @@ public abstract class LevelBase : Component
 
     private void StartTimer()
     {
-        StopTimer();
+        StopCountdown();
         _sequencePlayLevel = StartSequence(IEPlayLevel());
     }
 
-    /// <summary>Ends the countdown for good this play (a won level's ending must not run into the time-up).</summary>
+    /// <summary>Ends the countdown for good this play: the level's end has begun (a won level's ending must not run
+    /// into the time-up), and extra time can no longer start it again.</summary>
     protected void StopTimer()
+    {
+        _ending = true;
+        StopCountdown();
+    }
+
+    // Stops the running sequence only; it is started again (extra time, time-up answered).
+    private void StopCountdown()
     {
         if (_sequencePlayLevel != null) StopSequence(_sequencePlayLevel);
         _sequencePlayLevel = null;
@@ -146,6 +160,25 @@ public abstract class LevelBase : Component
 
     /// <summary>Whether the countdown is alive (running or held by a pause).</summary>
     public bool IsTimerRunning => _sequencePlayLevel is { IsRunning: true };
+
+    /// <summary>The level's end has begun: won, lost, or a mechanic has stopped the clock for its ending.</summary>
+    public bool IsEnding => _ending;
+
+    /// <summary>The countdown ran out and the extra-time offer waits for an answer.</summary>
+    public bool IsTimeUp => _timeUp;
+
+    /// <summary>This level is the one being played: it is the current level, play is in progress or paused (not
+    /// loading, left or over), and its end has not begun. Only such a level takes extra time or a hint.</summary>
+    public bool IsStillPlayed =>
+        !IsDestroyed && LevelManager._currentObjLevel == this && !_ending
+        && GameManager._levelState is EnumLevelState.InProgress or EnumLevelState.Pause;
+
+    /// <summary>The support buttons may act for this level: it is being played, or it waits at time-up. A pause of
+    /// another kind (a popup over it, a mechanic's own pause before its loss) takes no help.</summary>
+    public bool TakesSupport => IsStillPlayed && (GameManager._levelState == EnumLevelState.InProgress || _timeUp);
+
+    /// <summary>The countdown stands still: play is not in progress, or a popup or a full-screen ad covers it.</summary>
+    public static bool IsPlayHeld => GameManager._levelState != EnumLevelState.InProgress || PlayCover.IsCovered;
 
     private IEnumerator<Wait> IEPlayLevel()
     {
@@ -160,8 +193,7 @@ public abstract class LevelBase : Component
                 yield break;
             }
             yield return Wait.Seconds(1f);
-            if (GameManager._levelState != EnumLevelState.InProgress)
-                yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress);
+            if (IsPlayHeld) yield return Wait.Until(() => !IsPlayHeld);
             currentTime--;
             UpdateTimer();
         }
@@ -171,16 +203,20 @@ public abstract class LevelBase : Component
 
     private void TimeUpLoseLevel()
     {
-        StopTimer();
+        StopCountdown();
+        _timeUp = true;
         GameManager.instance?.SetLevelState(EnumLevelState.Pause);
         UiManager.instance?._popupAdditionalTime?.Show(null);
     }
 
-    /// <summary>Adds seconds to the countdown and resumes play. With <paramref name="objFrom"/> (the add-time
-    /// button) the "+{0}s" text first flies from it to the time text, and the seconds count only on arrival.</summary>
+    /// <summary>Adds seconds to the countdown. With <paramref name="objFrom"/> (the add-time button) the "+{0}s"
+    /// text first flies from it to the time text, and the seconds count only on arrival. Time that arrives for a
+    /// level that is no longer being played (won, lost, ending, left or replaced, also during the flight) is
+    /// dropped; only a level waiting at time-up is put back into play, any other pause is left to its owner.</summary>
     public void AdditionalTime(int additionalTime, Transform? objFrom)
     {
-        StopTimer();
+        if (!IsStillPlayed) return;
+        StopCountdown();
         var text = UiManager.instance?._effAddTime;
         var timeText = UiManager.instance?._popupGamePlay?._txtTime;
         if (objFrom == null || text == null || timeText == null)
@@ -203,8 +239,17 @@ public abstract class LevelBase : Component
 
     private void AddTimeAndResume(int seconds)
     {
+        if (!IsStillPlayed) return;
         currentTime += seconds;
-        GameManager.instance?.SetLevelState(EnumLevelState.InProgress);
+        if (_timeUp)
+        {
+            _timeUp = false;
+            if (UiManager.instance?._popupAdditionalTime is { IsOpen: true } offer) offer.Hide();
+            // A hint popup that opened over the offer keeps the level paused and lets it go on when it closes.
+            if (PopupHint.instance is { IsOpen: true } hint) hint.HoldPlay();
+            else GameManager.instance?.SetLevelState(EnumLevelState.InProgress);
+        }
+        // Playing under the fly-in, or paused by a popup over it: the countdown starts again and waits for play.
         StartTimer();
     }
 

@@ -37,14 +37,18 @@ public class PopupAdditionalTime : PopupBase
         ORBLogger.LoggerLevel(DataManager.GetCompleteGameID(level) ? LvStatusInGame.replay_after_win : LvStatusInGame.replay_after_lose);
     }
 
+    /// <summary>The ad pays the level whose time ran out, and only while it still waits here: a payment that comes
+    /// after a replay or after leaving neither adds time to another level nor closes its offer.</summary>
     public void OnClickAdditionalTime()
     {
         var ads = AdsAdapter.Instance;
         if (ads == null) { UiBtnSupport.ShowAdsFail(); return; }
+        var level = UiBtnSupport.CurrentLevel();
         ads.ShowRewardedVideo(() =>
         {
+            if (level is not { IsTimeUp: true, IsStillPlayed: true }) return;
             ORBLogger.LoggerAds(typeAds.reward, "add_time_30s");
-            UiBtnSupport.CurrentLevel()?.AdditionalTime(AdSeconds, null);
+            level.AdditionalTime(AdSeconds, null);
             Hide();
         }, UiBtnSupport.ShowAdsFail, 0, AdsAdapter.where.reward_add_time);
     }

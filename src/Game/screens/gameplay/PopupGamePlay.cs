@@ -85,7 +85,7 @@ public class PopupGamePlay : PopupBase
     {
         tutorLv1?.SetActive(false);
         handFreeHint?.SetActive(false);
-        UiBtnSupport.CurrentLevel()?.ShowHint();
+        UiBtnSupport.SupportedLevel()?.ShowHint();
     }
 
     public void OnClickHome()

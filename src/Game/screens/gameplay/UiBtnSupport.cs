@@ -72,14 +72,18 @@ public class UiBtnSupport : Component
 
     protected void HideHand() => _hand?.SetActive(false);
 
+    // A reward pays the level it was asked for, and only while that level is still being played: an ad that pays
+    // late (after the win, a replay or leaving) must not show a hint over the result or bring time to another level.
     public void OnClickAdsHint()
     {
         var ads = AdsAdapter.Instance;
+        var level = CurrentLevel();
         if (ads == null) ShowAdsFail();
         else ads.ShowRewardedVideo(() =>
         {
+            if (level is not { IsStillPlayed: true }) return;
             ORBLogger.LoggerAds(typeAds.reward, "hint");
-            CurrentLevel()?.ShowHint();
+            level.ShowHint();
         }, ShowAdsFail, 0, AdsAdapter.where.reward_hint);
     }
 
@@ -87,11 +91,13 @@ public class UiBtnSupport : Component
     {
         var ads = AdsAdapter.Instance;
         var from = Transform;
+        var level = CurrentLevel();
         if (ads == null) ShowAdsFail();
         else ads.ShowRewardedVideo(() =>
         {
+            if (level is not { IsStillPlayed: true }) return;
             ORBLogger.LoggerAds(typeAds.reward, "add_time_60s");
-            CurrentLevel()?.AdditionalTime(AdSeconds, from);
+            level.AdditionalTime(AdSeconds, from);
         }, ShowAdsFail, 0, AdsAdapter.where.reward_add_time);
     }
 
@@ -100,6 +106,10 @@ public class UiBtnSupport : Component
         var level = LevelManager._currentObjLevel;
         return LevelManager.IsAlive(level) ? level : null;
     }
+
+    /// <summary>The current level when the support buttons may act for it; none once its end has begun, while it
+    /// loads or is left, or while something else holds it paused. A press then spends nothing.</summary>
+    internal static LevelBase? SupportedLevel() => CurrentLevel() is { TakesSupport: true } level ? level : null;
 
     internal static void ShowAdsFail() => UiManager.instance?._popupNotife?.ShowCenter(AdsFailText);
 }
@@ -110,6 +120,8 @@ public class UiBtnSupportHint : UiBtnSupport
     public override void Onclick()
     {
         HideHand();
+        var level = SupportedLevel();
+        if (level == null) return;
         if (_amount <= 0)
         {
             OnClickAdsHint();
@@ -118,7 +130,7 @@ public class UiBtnSupportHint : UiBtnSupport
         }
         _amount -= 1;
         DataManager.AmountHint = _amount;
-        CurrentLevel()?.ShowHint();
+        level.ShowHint();
     }
 }
 
@@ -129,13 +141,15 @@ public class UiBtnSupportAddTime : UiBtnSupport
     public override void Onclick()
     {
         HideHand();
+        var level = SupportedLevel();
+        if (level == null) return;
         if (_amount <= 0)
         {
             if (_enumSupport == EnumSupport.addtime) OnClickAdsAddTime();
             UpdateDisplay();
             return;
         }
-        CurrentLevel()?.AdditionalTime(_amount, Transform);
+        level.AdditionalTime(_amount, Transform);
         DataManager.AmountAddTime = 0;
     }
 

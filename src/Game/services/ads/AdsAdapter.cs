@@ -144,6 +144,9 @@ public partial class AdsAdapter : Component
         adapter.ShowRewardedAd(where, LevelText(level), onComplete, onFail);
     }
 
+    /// <summary>An interstitial or rewarded ad fills the screen now; the game under it cannot be played.</summary>
+    public static bool IsFullScreenAdUp => DemoAdScreen.AnyOpen;
+
     public void ShowBanner() => adapter?.ShowBanner();
 
     public void HideBanner() => adapter?.HideBanner();

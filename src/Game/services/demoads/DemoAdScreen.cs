@@ -19,6 +19,12 @@ public sealed class DemoAdScreen : Component
     private UiText? _countdown;
     private bool _closed;
 
+    private static int _live;
+    private bool _counted;
+
+    /// <summary>A full-screen demo ad is up (the bottom strip does not count: play goes on above it).</summary>
+    public static bool AnyOpen => _live > 0;
+
     public bool Rewarded { get; private set; }
     public bool Granted { get; private set; }
     public DemoAdProduct Product { get; private set; } = DemoAdCatalog.Products[0];
@@ -53,6 +59,8 @@ public sealed class DemoAdScreen : Component
         var closeButton = close.AddComponent<Button>();
 
         var screen = root.AddComponent<DemoAdScreen>();
+        screen._counted = true;
+        _live++;
         screen.Product = product;
         screen.Rewarded = rewarded;
         screen._onClick = onClick;
@@ -113,11 +121,22 @@ public sealed class DemoAdScreen : Component
         ShowCountdown();
     }
 
+    protected override void OnDestroy() => Uncount();
+
+    // Closed means gone for the game at once, though the objects go at the end of the frame.
+    private void Uncount()
+    {
+        if (!_counted) return;
+        _counted = false;
+        _live--;
+    }
+
     /// <summary>Takes the ad down; a rewarded ad closed before its countdown ends grants nothing.</summary>
     public void Close()
     {
         if (_closed) return;
         _closed = true;
+        Uncount();
         SceneObject.Destroy();
         _onClose?.Invoke();
     }
