@@ -115,8 +115,8 @@ public sealed class DataManager : Component
     public static bool CharacterSound { get => _characterSound; set { _characterSound = value; PrefData.IsCharacterSoundOn = value; } }
     public static bool Music { get => _music; set { _music = value; PrefData.IsMusicOn = value; } }
     public static int LanguageIndex { get => _languageIndex; set { _languageIndex = value; PrefData.LanguageIndex = value; } }
-    public static int DailyPos { get => _dailyPos; set { _dailyPos = value; PrefData.DailyPrizePosition = value; } }
-    public static int AmountOpenApp { get => _amountOpenApp; set { _amountOpenApp = value; PrefData.FirstTimeOpeningTheGame = value; } }
+    public static int DailyPos { get => _dailyPos; set { PrefData.DailyPrizePosition = value; _dailyPos = PrefData.DailyPrizePosition; } }
+    public static int AmountOpenApp { get => _amountOpenApp; set { PrefData.FirstTimeOpeningTheGame = value; _amountOpenApp = PrefData.FirstTimeOpeningTheGame; } }
 
     /// <summary>Listeners hear first (with true meaning "a reward waits"), then the value is stored.</summary>
     public static bool ReceiveDaily
@@ -136,8 +136,9 @@ public sealed class DataManager : Component
         get => _amountHint;
         set
         {
-            _amountHint = value;
+            // The store keeps the amount inside its range; the cache holds what the store holds.
             PrefData.amount_hint = value;
+            _amountHint = PrefData.amount_hint;
             GameEvent.onChangeItemSp?.Invoke();
         }
     }
@@ -148,8 +149,8 @@ public sealed class DataManager : Component
         get => _amountAddTime;
         set
         {
-            _amountAddTime = value;
             PrefData.amount_add_time = value;
+            _amountAddTime = PrefData.amount_add_time;
             GameEvent.onChangeItemSp?.Invoke();
         }
     }
@@ -193,8 +194,7 @@ public sealed class DataManager : Component
     /// <summary>Counts one more loss of level number <paramref name="level"/>.</summary>
     public static void SetCountFail(int level)
     {
-        var count = GetCountFail(level) + 1;
-        if (InList(level, _countFail)) _countFail[level - 1] = count;
-        PrefData.SetCountFail(level, count);
+        PrefData.SetCountFail(level, GetCountFail(level) + 1);
+        if (InList(level, _countFail)) _countFail[level - 1] = PrefData.GetCountFail(level);
     }
 }
