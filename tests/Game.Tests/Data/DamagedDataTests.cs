@@ -92,4 +92,34 @@ public class DamagedDataTests
         Assert.Equal(EnumLevelRequest.Accepted, GameManager.instance!.PlayLevel(2));
         Assert.True(host.RunUntil(() => GameManager._levelState == EnumLevelState.InProgress, 8f), "a level no longer starts");
     }
+
+    [Theory]
+    [InlineData("[1, 2]", "")]
+    [InlineData("42", "")]
+    [InlineData("\"remote_config\"", "")]
+    [InlineData("null", "")]
+    [InlineData("true", "")]
+    [InlineData("", "")]
+    [InlineData("""{ "remote_config": { "url": """, "")]
+    [InlineData("""{ "remote_config": [], "demo_ads": { "fill_rate": 0.5 } }""", "remote_config")] // one section gone wrong
+    public void A_malformed_settings_file_is_one_warning_and_its_settings_take_their_defaults(string settings, string section)
+    {
+        using var assets = new AssetCopy().Write("settings.json", settings);
+        using var log = new LogCapture();
+        using var host = GameOn.Boot(assets.Root);
+        GameOn.ToUsableHome(host);
+
+        Assert.True(InitGame.config_loaded); // the bundled configuration, as with no address set
+        Assert.Empty(log.At(LogLevel.Error));
+        var warning = Assert.Single(log.At(LogLevel.Warning), w => w.Contains("settings.json"));
+        Assert.Contains(section, warning);
+        Assert.DoesNotContain('\n', warning); // a line, not a stack trace
+
+        // Every reader of the file, asked again, takes its defaults without another word.
+        Assert.Null(RemoteConfigSettings.Load(assets.Root, _ => null).Url);
+        Assert.Null(UpdateSettings.Load(assets.Root, _ => null).ManifestUrl);
+        Assert.Equal(section == "" ? new DemoAdSettings().FillRate : 0.5, DemoAdSettings.Load(assets.Root).FillRate);
+        Assert.Equal("other", ConsentSettings.Load(assets.Root, _ => null).Region);
+        Assert.Single(log.At(LogLevel.Warning), w => w.Contains("settings.json"));
+    }
 }

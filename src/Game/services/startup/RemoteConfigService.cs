@@ -47,20 +47,11 @@ public sealed record RemoteConfigSettings
         string? url = null;
         float delay = 0;
         bool fail = false;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
+        if (SettingsFile.Section(assetsRoot, "remote_config") is { } rc)
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("remote_config", out var rc) && rc.ValueKind == JsonValueKind.Object)
-                {
-                    if (rc.TryGetProperty("url", out var u) && u.ValueKind == JsonValueKind.String) url = u.GetString();
-                    if (rc.TryGetProperty("delay_seconds", out var d) && d.ValueKind == JsonValueKind.Number) delay = d.GetSingle();
-                    if (rc.TryGetProperty("fail", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) fail = f.GetBoolean();
-                }
-            }
-            catch (JsonException e) { Log.Warning($"settings.json is not valid JSON ({e.Message}); remote configuration uses its defaults"); }
+            if (rc.TryGetProperty("url", out var u) && u.ValueKind == JsonValueKind.String) url = u.GetString();
+            if (rc.TryGetProperty("delay_seconds", out var d) && d.ValueKind == JsonValueKind.Number) delay = d.GetSingle();
+            if (rc.TryGetProperty("fail", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) fail = f.GetBoolean();
         }
         if (env(EnvUrl) is { Length: > 0 } eu) url = eu;
         if (env(EnvDelay) is { Length: > 0 } ed && float.TryParse(ed, NumberStyles.Float, CultureInfo.InvariantCulture, out var dv)) delay = dv;
