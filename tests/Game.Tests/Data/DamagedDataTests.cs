@@ -62,6 +62,7 @@ public class DamagedDataTests
         // Nothing is listed, so nothing is unlocked on the list's account; the "more soon" entry says what is wrong.
         var home = UiManager.instance._popupHome!;
         Assert.All(home._elementMiniGameBtns, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.False(home._btnUnlockAllLv!.SceneObject.ActiveSelf); // no offer to unlock levels that are not there
         Assert.DoesNotContain(Runtime.Current.Preferences.Keys, k => k.StartsWith(PrefData.KeyLockGame) && k != PrefData.KeyLockGame + 1);
         var coming = host.Runtime.Scenes.Active.Find("Coming Soon")!;
         host.PressScreen(coming.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -22,7 +22,7 @@ public static class DataProblems
     {
         _problems ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (!_problems.TryAdd(path, problem)) return false;
-        Log.Error($"{problem}; {without}");
+        Log.Error($"{problem.TrimEnd('.', ' ')}; {without}");
         return true;
     }
 

@@ -125,7 +125,7 @@ public class PopupHome : PopupBase
     public void UpdateBtnUnLockAllLevel()
     {
         if (_btnUnlockAllLv == null) return;
-        _btnUnlockAllLv.SceneObject.SetActive(_elementMiniGameBtns.Any(b => b._isLock));
+        _btnUnlockAllLv.SceneObject.SetActive(_elementMiniGameBtns.Any(b => b._isLock && b.SceneObject.ActiveSelf));
     }
 
     public void NotifyDaily(bool show) => _notiDaily?.SetActive(show);
