@@ -62,6 +62,24 @@ public sealed class Preferences
         return _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     }
 
+    /// <summary>True with the value when <paramref name="key"/> holds an int; false when it is absent or holds a string.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var v) && v is int i) { value = i; return true; }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>True with the value when <paramref name="key"/> holds a string; false when it is absent or holds an int.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var v) && v is string s) { value = s; return true; }
+        value = "";
+        return false;
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -126,65 +144,97 @@ public sealed class Preferences
             return;
         }
 
-        if (TryParse(text, out var parsed, out var problem))
-        {
-            foreach (var (k, v) in parsed) _values[k] = v;
-            return;
-        }
-        KeepDamaged(problem);
+        var problems = Read(text, _values);
+        if (problems.Count == 0) return;
+        // Something in the file is wrong: the file as it was goes aside for rescue by hand, and whatever could be
+        // read is written back, so the next launch starts from a clean save instead of reporting the same fault.
+        if (KeepDamaged(problems) && _values.Count > 0) Write();
     }
 
-    private static bool TryParse(string text, out Dictionary<string, object> values, out string problem)
+    /// <summary>
+    /// Reads the file value by value into <paramref name="into"/> and returns what could not be read. A value that
+    /// is not an int or a string (a fraction, a number out of the int range, a flag, null, a list, an object) is
+    /// dropped on its own, so one bad value never costs the rest of the save; a file cut off or spoiled part way
+    /// keeps the values before the fault.
+    /// </summary>
+    private static List<string> Read(string text, Dictionary<string, object> into)
     {
-        values = new Dictionary<string, object>(StringComparer.Ordinal);
-        problem = "";
+        var problems = new List<string>();
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            if (!reader.Read())
             {
-                problem = $"the top level is {doc.RootElement.ValueKind}, not an object";
-                return false;
+                problems.Add("the file is empty");
+                return problems;
             }
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                switch (p.Value.ValueKind)
+                problems.Add($"the top level is {Describe(reader.TokenType)}, not an object");
+                return problems;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                switch (reader.TokenType)
                 {
-                    case JsonValueKind.String:
-                        values[p.Name] = p.Value.GetString()!;
+                    case JsonTokenType.String:
+                        into[key] = reader.GetString()!;
                         break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        values[p.Name] = i;
+                    case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                        into[key] = i;
                         break;
                     default:
-                        problem = $"\"{p.Name}\" holds {p.Value.ValueKind} {p.Value.GetRawText()}, not an int or a string";
-                        return false;
+                        var found = reader.TokenType is JsonTokenType.Number
+                            ? Encoding.UTF8.GetString(reader.ValueSpan)
+                            : Describe(reader.TokenType);
+                        problems.Add($"\"{key}\" holds {found}, not an int or a string; dropped it");
+                        reader.Skip();
+                        break;
                 }
             }
-            return true;
+            // Anything after the closing brace is damage too, though every value before it was read.
+            if (reader.Read()) problems.Add($"there is more after the end of the object, at byte {reader.TokenStartIndex}");
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            return false;
+            problems.Add(into.Count > 0 ? $"the file goes wrong after its first {into.Count} values ({e.Message})" : e.Message);
         }
+        return problems;
     }
 
+    private static string Describe(JsonTokenType t) => t switch
+    {
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a flag",
+        JsonTokenType.Null => "null",
+        _ => t.ToString(),
+    };
+
     /// <summary>Moves a damaged file aside rather than overwriting it, so a player's progress can still be rescued
-    /// by hand, and the game carries on from defaults.</summary>
-    private void KeepDamaged(string problem)
+    /// by hand; true when the copy is safe, so the file may be written anew.</summary>
+    private bool KeepDamaged(List<string> problems)
     {
         var stamp = _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var kept = FilePath + DamagedSuffix + stamp;
         for (int n = 1; File.Exists(kept); n++) kept = $"{FilePath}{DamagedSuffix}{stamp}-{n}";
+        var what = string.Join("; ", problems);
+        var loaded = _values.Count == 0 ? "loaded defaults" : $"kept the {_values.Count} readable values";
         try
         {
             File.Move(FilePath, kept);
-            Log.Warning($"Preferences: {FilePath} is damaged ({problem}); kept it as {Path.GetFileName(kept)} and loaded defaults");
+            Log.Warning($"Preferences: {FilePath} is damaged ({what}); kept it as {Path.GetFileName(kept)} and {loaded}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: {FilePath} is damaged ({problem}) and could not be kept aside ({e.Message}); loaded defaults");
+            Log.Warning($"Preferences: {FilePath} is damaged ({what}) and could not be kept aside ({e.Message}); {loaded}");
+            return false;
         }
     }
 
@@ -243,6 +293,8 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => P.SetInt(key, value);
     public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static bool TryGetInt(string key, out int value) => P.TryGetInt(key, out value);
+    public static bool TryGetString(string key, out string value) => P.TryGetString(key, out value);
     public static void SetString(string key, string value) => P.SetString(key, value);
     public static bool HasKey(string key) => P.HasKey(key);
     public static void DeleteKey(string key) => P.DeleteKey(key);

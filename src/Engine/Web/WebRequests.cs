@@ -18,16 +18,19 @@ public sealed class WebRequest
     private long _length = -1;
     private string? _text;
 
-    internal WebRequest(string url, string method, float timeoutSeconds)
+    internal WebRequest(string url, string method, float timeoutSeconds, long maxBytes)
     {
         Url = url;
         Method = method;
         TimeoutSeconds = timeoutSeconds;
+        MaxBytes = maxBytes;
     }
 
     public string Url { get; }
     public string Method { get; }
     public float TimeoutSeconds { get; }
+    /// <summary>The longest body this request takes; a longer one fails the request without being read whole.</summary>
+    public long MaxBytes { get; }
     public WebRequestState State { get; private set; } = WebRequestState.Pending;
     public bool IsDone => State != WebRequestState.Pending;
     public bool Succeeded => State == WebRequestState.Succeeded;
@@ -104,7 +107,7 @@ public sealed class WebRequest
 /// </summary>
 public sealed class WebRequests
 {
-    /// <summary>Bodies larger than this are refused rather than held in memory.</summary>
+    /// <summary>Bodies larger than this are refused rather than held in memory; a request may set a lower limit.</summary>
     public const long MaxResponseBytes = 64L * 1024 * 1024;
 
     // One client for the whole process: sockets are pooled and reused across requests and runtimes. Time-outs are
@@ -136,8 +139,10 @@ public sealed class WebRequests
     /// <summary>Requests still waiting for their reply.</summary>
     public int InFlightCount { get { lock (_inFlight) return _inFlight.Count; } }
 
-    public WebRequest Get(string url, float timeoutSeconds) =>
-        Send(url, HttpMethod.Get, null, timeoutSeconds, null);
+    /// <param name="maxBytes">The longest body taken (at most <see cref="MaxResponseBytes"/>): one whose announced
+    /// length is longer is refused before any of it is read, and one that turns out longer is cut off there.</param>
+    public WebRequest Get(string url, float timeoutSeconds, long maxBytes = MaxResponseBytes) =>
+        Send(url, HttpMethod.Get, null, timeoutSeconds, null, maxBytes);
 
     /// <summary>Sends <paramref name="body"/> with the given content type ("application/json").</summary>
     public WebRequest Post(string url, byte[] body, string contentType, float timeoutSeconds)
@@ -150,7 +155,7 @@ public sealed class WebRequests
             var content = new ByteArrayContent(body);
             content.Headers.ContentType = type;
             return content;
-        }, timeoutSeconds, null);
+        }, timeoutSeconds, null, MaxResponseBytes);
     }
 
     public WebRequest Post(string url, string body, string contentType, float timeoutSeconds) =>
@@ -160,14 +165,16 @@ public sealed class WebRequests
     /// <summary>Downloads a sound and decodes it with <see cref="AudioDecoder"/>; the request succeeds only with a
     /// decoded <see cref="WebRequest.Clip"/>.</summary>
     public WebRequest GetAudio(string url, AudioFormat format, float timeoutSeconds) =>
-        Send(url, HttpMethod.Get, null, timeoutSeconds, format);
+        Send(url, HttpMethod.Get, null, timeoutSeconds, format, MaxResponseBytes);
 
     private WebRequest Send(string url, HttpMethod method, Func<HttpContent>? content, float timeoutSeconds,
-        AudioFormat? audio)
+        AudioFormat? audio, long maxBytes)
     {
         if (!(timeoutSeconds > 0) || !float.IsFinite(timeoutSeconds))
             throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "A time-out is a positive number of seconds");
-        var request = new WebRequest(url ?? "", method.Method, timeoutSeconds) { Deliver = Deliver };
+        if (maxBytes <= 0 || maxBytes > MaxResponseBytes)
+            throw new ArgumentOutOfRangeException(nameof(maxBytes), maxBytes, $"A body limit is 1 to {MaxResponseBytes} bytes");
+        var request = new WebRequest(url ?? "", method.Method, timeoutSeconds, maxBytes) { Deliver = Deliver };
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -268,9 +275,10 @@ public sealed class WebRequests
     private static async Task<byte[]> ReadBodyAsync(WebRequest request, HttpResponseMessage response,
         CancellationToken token)
     {
+        long max = request.MaxBytes;
         long? length = response.Content.Headers.ContentLength;
-        if (length > MaxResponseBytes)
-            throw new InvalidDataException($"The reply of {length} bytes is larger than {MaxResponseBytes} bytes");
+        if (length > max)
+            throw new InvalidDataException($"The reply of {length} bytes is larger than {max} bytes");
         if (length is long known) request.SetLength(known);
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream(length is long l ? (int)l : 16 * 1024);
@@ -278,8 +286,8 @@ public sealed class WebRequests
         int n;
         while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + n > MaxResponseBytes)
-                throw new InvalidDataException($"The reply is larger than {MaxResponseBytes} bytes");
+            if (buffer.Length + n > max)
+                throw new InvalidDataException($"The reply is larger than {max} bytes");
             buffer.Write(chunk, 0, n);
             request.AddReceived(n);
         }

@@ -6,28 +6,62 @@ namespace Game;
 /// <summary>What the settings in assets/settings.json (and their environment overrides) share.</summary>
 public static class SettingsFile
 {
+    public const string FileName = "settings.json";
+
+    /// <summary>
+    /// The object of one section of the file ("demo_ads": {...}), or none when the file or the section is absent.
+    /// A file that cannot be used (unreadable, not JSON, or not one object) and a section that is not an object read
+    /// as absent, so every setting concerned takes its default; each such fault is logged once per run, in one line,
+    /// however many services read the file.
+    /// </summary>
+    public static JsonElement? Section(string assetsRoot, string section)
+    {
+        var path = Path.Combine(assetsRoot, FileName);
+        if (!File.Exists(path)) return null;
+        JsonElement root;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            root = doc.RootElement.Clone();
+        }
+        catch (JsonException e) { return Unusable(path, $"it is not valid JSON ({e.Message})"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Unusable(path, $"it cannot be read ({e.Message})"); }
+        if (root.ValueKind != JsonValueKind.Object) return Unusable(path, $"its top level is {Kind(root)}, not an object");
+        if (!root.TryGetProperty(section, out var s) || s.ValueKind == JsonValueKind.Null) return null;
+        if (s.ValueKind == JsonValueKind.Object) return s;
+        Log.WarningOnce($"settings:{path}:{section}",
+            $"{path}: \"{section}\" is {Kind(s)}, not an object; its settings take their defaults");
+        return null;
+    }
+
+    private static JsonElement? Unusable(string path, string why)
+    {
+        Log.WarningOnce("settings:" + path, $"{path} cannot be used: {why}; every setting takes its default");
+        return null;
+    }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a flag",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
+
     /// <summary>One text value of a section ("speech": {"tts_host": "..."}), with the environment variable winning
-    /// when it is set. A missing file, section or key gives null; an unreadable file logs a warning that says what
+    /// when it is set. A missing file, section or key gives null; a value that is not a text is logged with what
     /// the game does without it.</summary>
     public static string? Text(string assetsRoot, string section, string key, string? envVar, string without,
         Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (envVar != null && env(envVar) is { Length: > 0 } fromEnv) return fromEnv;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object &&
-                doc.RootElement.TryGetProperty(section, out var s) && s.ValueKind == JsonValueKind.Object &&
-                s.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String)
-                return v.GetString();
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            Log.Warning($"settings.json cannot be read ({e.Message}); {without}");
-        }
+        if (Section(assetsRoot, section) is not { } s || !s.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        if (v.ValueKind != JsonValueKind.Null)
+            Log.WarningOnce($"settings:{section}.{key}", $"{FileName}: {section}.{key} is {Kind(v)}, not a text; {without}");
         return null;
     }
 

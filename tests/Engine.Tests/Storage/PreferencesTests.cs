@@ -33,6 +33,13 @@ public sealed class PreferencesTests : IDisposable
             p => p.Value.ValueKind == JsonValueKind.Number ? (object)p.Value.GetInt32() : p.Value.GetString()!);
     }
 
+    /// <summary>What the store holds now; a key holds either an int or a string.</summary>
+    private static Dictionary<string, object> StoreContent()
+    {
+        var p = Runtime.Current.Preferences;
+        return p.Keys.ToDictionary(k => k, k => p.GetInt(k, int.MinValue) is var i and not int.MinValue ? i : (object)p.GetString(k));
+    }
+
     [Fact]
     public void Values_survive_a_second_boot_on_the_same_folder_and_keep_their_types()
     {
@@ -100,16 +107,12 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"level\": 3,")]
     [InlineData("")]
+    [InlineData("{")]
     [InlineData("[1, 2]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"level\": 1.5}")]
-    [InlineData("{\"level\": 10000000000}")]
-    [InlineData("{\"flag\": true}")]
-    [InlineData("{\"nested\": {\"a\": 1}}")]
-    [InlineData("{\"level\": null}")]
-    public void A_damaged_file_is_kept_aside_and_defaults_load(string damaged)
+    [InlineData("garbage \0\x01 not json")]
+    public void A_file_with_nothing_readable_is_kept_aside_and_defaults_load(string damaged)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, damaged);
@@ -125,6 +128,33 @@ public sealed class PreferencesTests : IDisposable
 
         Prefs.SetInt("level", 2);
         Assert.Equal(new Dictionary<string, object> { ["level"] = 2 }, FileContent());
+    }
+
+    [Theory]
+    [InlineData("""{"a": 1, "bad": 1.5, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": 10000000000, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": -2147483649, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": true, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": null, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": {"n": 1, "m": [2, {}]}, "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1, "bad": [1, "x"], "name": "Ana", "z": -3}""", """{"a": 1, "name": "Ana", "z": -3}""")]
+    [InlineData("""{"a": 1.5, "name": "Ana", "flag": false}""", """{"name": "Ana"}""")]
+    [InlineData("""{"a": 1, "name": "Ana", "z": """, """{"a": 1, "name": "Ana"}""")] // cut off mid-write
+    [InlineData("""{"a": 1, "name": "Ana"} and then garbage""", """{"a": 1, "name": "Ana"}""")]
+    public void Only_the_unreadable_values_are_dropped_and_the_damaged_file_is_kept_aside(string damaged, string kept)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, damaged);
+
+        using var host = Boot();
+        var expected = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(kept)!
+            .ToDictionary(p => p.Key, p => p.Value.ValueKind == JsonValueKind.Number ? (object)p.Value.GetInt32() : p.Value.GetString()!);
+        Assert.Equal(expected, StoreContent());
+        Assert.Equal(expected, FileContent()); // the save on disk no longer carries the bad values
+        var copy = Path.Combine(_dir, "prefs.json.damaged-20260101-120000");
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.Contains(Warnings, w => w.Contains("prefs.json.damaged-20260101-120000"));
+        if (damaged.Contains("\"bad\"")) Assert.Contains(Warnings, w => w.Contains("\"bad\""));
     }
 
     [Fact]

@@ -147,6 +147,84 @@ public class PreferenceTests
         Assert.Equal(on, DataManager.GetStartLevelNewID(3));
     }
 
+    [Theory]
+    [InlineData("2.5")]
+    [InlineData("true")]
+    [InlineData("99999999999")]
+    [InlineData("\"3\"")] // a text where the game keeps a number
+    public void A_save_with_one_wrong_typed_value_keeps_every_other_value(string bad)
+    {
+        using var profile = new Profile();
+        Directory.CreateDirectory(profile.Dir);
+        File.WriteAllText(Path.Combine(profile.Dir, "prefs.json"), $$"""
+            { "key_music": 0, "key_language_index": 7, "DailyPrizePosition": 3, "ReceivedDailyPrize": 1,
+              "key_amount_hint": {{bad}}, "key_amount_add_time": 90, "key_lock_game_4": 1, "key_complete_game_4": 1,
+              "complete_first_4": 2, "levels": "3,2,1", "KeyLastLoginTime": "3/1/2026 9:00:00 AM" }
+            """);
+        var warnings = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (level, m) => { if (level == LogLevel.Warning) warnings.Add(m); };
+        try
+        {
+            using var host = profile.Boot();
+            Make.Manager<DataManager>();
+            Assert.Equal(0, DataManager.AmountHint);
+            Assert.Contains(warnings, w => w.Contains("\"key_amount_hint\""));
+            Assert.False(DataManager.Music);
+            Assert.Equal((7, 3, true, 90), (DataManager.LanguageIndex, DataManager.DailyPos, DataManager.ReceiveDaily, DataManager.AmountAddTime));
+            Assert.False(DataManager.GetLockGameID(4));
+            Assert.True(DataManager.GetCompleteGameID(4));
+            Assert.Equal(2, DataManager.GetCountFail(4));
+            Assert.Equal("3,2,1", PrefData.levels2);
+            Assert.Equal("3/1/2026 9:00:00 AM", Prefs.GetString(PrefData.KeyLastLoginTime));
+            DataManager.AmountHint = 2; // the bad value gives way to the next write
+            Assert.Equal(2, profile.Stored().GetInt("key_amount_hint"));
+        }
+        finally { Log.Sink = sink; }
+    }
+
+    // key, how the game reads it, a stored value outside its range, what is read
+    public static TheoryData<string, Func<object>, int, object> OutOfRange => new()
+    {
+        { "key_amount_hint", () => DataManager.AmountHint, -5, 0 },
+        { "key_amount_hint", () => DataManager.AmountHint, 2_000_000_000, PrefData.MaxHeldHints },
+        { "key_amount_add_time", () => DataManager.AmountAddTime, -1, 0 },
+        { "key_amount_add_time", () => DataManager.AmountAddTime, int.MaxValue, PrefData.MaxHeldSeconds },
+        { "complete_first_3", () => DataManager.GetCountFail(3), -2, 0 },
+        { "complete_first_3", () => DataManager.GetCountFail(3), int.MaxValue, PrefData.MaxCount },
+        { "key_first_time_opening_the_game", () => DataManager.AmountOpenApp, -1, 0 },
+        { "DailyPrizePosition", () => DataManager.DailyPos, 99, 7 },
+        { "DailyPrizePosition", () => DataManager.DailyPos, -3, 0 },
+        { "key_language_index", () => DataManager.LanguageIndex, 500, -1 }, // not chosen: the language popup asks again
+        { "key_language_index", () => DataManager.LanguageIndex, -7, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Held_counters_and_positions_read_back_inside_their_range(string key, Func<object> read, int stored, object expected)
+    {
+        using var profile = new Profile();
+        using (profile.Boot()) Prefs.SetInt(key, stored);
+        using var host = profile.Boot();
+        Make.Manager<DataManager>();
+        Assert.Equal(expected, read());
+    }
+
+    [Fact]
+    public void Adding_to_a_full_counter_stops_at_its_top_instead_of_wrapping_round()
+    {
+        using var profile = new Profile();
+        using var host = profile.Boot();
+        Make.Manager<DataManager>();
+        DataManager.AmountHint = PrefData.MaxHeldHints;
+        DataManager.AmountHint += 3;
+        DataManager.AmountAddTime = int.MaxValue;
+        DataManager.AmountAddTime += 40;
+        Assert.Equal((PrefData.MaxHeldHints, PrefData.MaxHeldSeconds), (DataManager.AmountHint, DataManager.AmountAddTime));
+        Assert.Equal(PrefData.MaxHeldHints, profile.Stored().GetInt("key_amount_hint"));
+        Assert.Equal(PrefData.MaxHeldSeconds, profile.Stored().GetInt("key_amount_add_time"));
+    }
+
     [Fact]
     public void The_daily_flag_announces_the_negated_value_before_storing_it()
     {

@@ -1,5 +1,8 @@
+using System.Net;
+using System.Text;
 using Engine;
 using Game;
+using Game.Tests.Data;
 using static Game.Tests.Screens.ScreensFixture;
 
 namespace Game.Tests.Screens;
@@ -69,6 +72,109 @@ public class StartupTests
         Assert.False(UiManager.instance is { IsStarted: true });
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 7f));
         Assert.True(InitGame.loadComplete);
+    }
+
+    /// <summary>A server that sends a configuration of <paramref name="size"/> bytes whose first value is
+    /// "inter_ad_capping_time": 45, and counts how much of it got out before the game hung up.</summary>
+    private sealed class HugeConfigServer : IDisposable
+    {
+        private readonly LocalHttpServer _server;
+        public long Sent;
+        public volatile bool Finished, Ended;
+
+        public HugeConfigServer(long size, bool announceLength)
+        {
+            _server = new LocalHttpServer(ctx =>
+            {
+                var head = Encoding.ASCII.GetBytes("{ \"inter_ad_capping_time\": 45, \"pad\": \"");
+                var tail = Encoding.ASCII.GetBytes("\" }");
+                var chunk = Enumerable.Repeat((byte)'a', 64 * 1024).ToArray();
+                try
+                {
+                    if (announceLength) ctx.Response.ContentLength64 = size;
+                    else ctx.Response.SendChunked = true;
+                    var o = ctx.Response.OutputStream;
+                    o.Write(head);
+                    Sent = head.Length;
+                    for (long left = size - head.Length - tail.Length; left > 0; left -= chunk.Length)
+                    {
+                        o.Write(chunk, 0, (int)Math.Min(left, chunk.Length));
+                        Sent += Math.Min(left, chunk.Length);
+                    }
+                    o.Write(tail);
+                    Sent += tail.Length;
+                    ctx.Response.Close();
+                    Finished = true;
+                }
+                catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+                {
+                    try { ctx.Response.Abort(); } catch (ObjectDisposedException) { }
+                }
+                finally { Ended = true; }
+            });
+            Url = $"http://127.0.0.1:{_server.Port}/config.json";
+        }
+
+        public string Url { get; }
+        public void Dispose() => _server.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true)]  // announced by its length: refused before any of it is read
+    [InlineData(false)] // sent in chunks: refused once the limit is passed
+    public void A_configuration_of_50_MB_is_refused_without_reading_it_whole_and_the_stored_values_stay(bool announceLength)
+    {
+        const long size = 50L * 1024 * 1024;
+        using var server = new HugeConfigServer(size, announceLength);
+        using var log = new LogCapture();
+        var service = new EmbeddedRemoteConfig(new RemoteConfigSettings { Url = new Uri(server.Url) });
+        using var host = Boot(before: () =>
+        {
+            Prefs.SetInt("inter_ad_capping_time", 33);
+            RemoteConfigBootstrap.Service = service;
+        });
+        Assert.True(RunUntilReal(host, () => service.LastFetchStatus is RemoteFetchStatus.Failure or RemoteFetchStatus.Success, 30));
+        Assert.Equal(RemoteFetchStatus.Failure, service.LastFetchStatus);
+        Assert.False(InitGame.config_loaded);
+        Assert.Equal(33, Prefs.GetInt("inter_ad_capping_time"));
+        Assert.Contains(log.At(LogLevel.Warning), w => w.Contains(RemoteConfigSettings.MaxDocumentBytes.ToString()));
+        Assert.True(SpinWait.SpinUntil(() => server.Ended, 10_000), "the server is still sending");
+        Assert.False(server.Finished);
+        Assert.InRange(server.Sent, 0, size / 2);
+        Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 8f));
+    }
+
+    [Fact]
+    public void A_bundled_configuration_over_the_size_limit_is_refused_too()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "rc-big-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{ \"inter_ad_capping_time\": 45, \"pad\": \"" + new string('a', RemoteConfigSettings.MaxDocumentBytes) + "\" }");
+        try
+        {
+            var service = new EmbeddedRemoteConfig(new RemoteConfigSettings { BundledFile = file });
+            using var host = Boot(before: () => { Prefs.SetInt("inter_ad_capping_time", 33); RemoteConfigBootstrap.Service = service; });
+            Assert.True(host.RunUntil(() => service.LastFetchStatus is RemoteFetchStatus.Failure or RemoteFetchStatus.Success, 3f));
+            Assert.Equal(RemoteFetchStatus.Failure, service.LastFetchStatus);
+            Assert.False(InitGame.config_loaded);
+            Assert.Equal(33, Prefs.GetInt("inter_ad_capping_time"));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_text_value_over_its_length_limit_is_not_stored_and_the_stored_one_stays()
+    {
+        var longOrder = string.Join(",", Enumerable.Range(1, 2000));
+        using var server = new LocalConfigServer(200,
+            $$"""{ "levels2": "{{longOrder}}", "collect_key_levels": "{{new string('1', RemoteConfigMirror.MaxTextLength + 1)}}", "inter_ad_capping_time": 12 }""");
+        using var log = new LogCapture();
+        using var host = BootAgainst(server, () => { Prefs.SetString("levels", "3,2,1"); Prefs.SetString("collect_key_levels", "1,1"); });
+        Assert.True(RunUntilReal(host, () => InitGame.config_loaded));
+        Assert.Equal("3,2,1", Prefs.GetString("levels"));
+        Assert.Equal("1,1", Prefs.GetString("collect_key_levels"));
+        Assert.Equal(12, Prefs.GetInt("inter_ad_capping_time"));
+        Assert.Contains(log.At(LogLevel.Warning), w => w.Contains("\"levels2\""));
+        Assert.Contains(log.At(LogLevel.Warning), w => w.Contains("\"collect_key_levels\""));
     }
 
     [Fact]

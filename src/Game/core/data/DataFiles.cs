@@ -47,6 +47,10 @@ public static class DataFiles
                 _enumReward = r.Enum(e, "_enumReward", at, EnumReward.none),
             });
         }
+        // The calendar pairs day i with entry i: a short list would leave a day with nothing to give.
+        if (data._dataRewards.Count < SO_DataDailyReward.Days)
+            throw new InvalidDataException(
+                $"{path}: _dataRewards: lists {data._dataRewards.Count} days, the calendar needs {SO_DataDailyReward.Days}");
         return data;
     }
 
@@ -78,7 +82,13 @@ public static class DataFiles
     {
         if (!File.Exists(path)) throw new InvalidDataException($"{path}: the data file is missing");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: the data file cannot be read: {e.Message}", e);
+        }
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e) { throw new InvalidDataException($"{path}: not valid JSON: {e.Message}", e); }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {

@@ -27,6 +27,8 @@ public sealed class SO_Reward
 public sealed class SO_DataDailyReward
 {
     public const string AssetPath = "data/daily_rewards.json";
+    /// <summary>Days of the calendar; the list holds at least one reward for each.</summary>
+    public const int Days = 7;
 
     public string _spHintName = "";
     public string _spTimeName = "";

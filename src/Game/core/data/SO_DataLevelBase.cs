@@ -40,12 +40,21 @@ public sealed class SO_DataLevelBase
     public AudioClip? GetStepClipSpeech(int index) => DataStepLevel(index)?.so_clipSpeech;
 
     /// <summary>The step data of the level class <paramref name="className"/> from the running game's assets, or
-    /// none when the level ships no step file.</summary>
+    /// none when the level ships no step file. A step file that cannot be read gives a level without steps: its
+    /// objects, rules and ending are all in the level itself, so it still plays to its win, only without the texts
+    /// and speech the file held. The log names the file and the fault; the player is told once per run.</summary>
     public static SO_DataLevelBase? ForLevel(string className)
     {
         // Class names become file names: keep them to plain identifiers so data cannot point outside the folder.
         if (string.IsNullOrEmpty(className) || !className.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')) return null;
         var path = Path.Combine(Runtime.Current.Options.AssetsRoot, StepsFolder, className + ".json");
-        return File.Exists(path) ? DataFiles.LoadLevelSteps(path) : null;
+        if (!File.Exists(path)) return null;
+        try { return DataFiles.LoadLevelSteps(path); }
+        catch (InvalidDataException e)
+        {
+            if (DataProblems.Report(path, e.Message, $"{className} plays without its step texts and speech"))
+                DataManager.TellPlayer(DataProblems.StepsTerm);
+            return new SO_DataLevelBase();
+        }
     }
 }

@@ -28,12 +28,20 @@ public sealed class DataManager : Component
     public static SO_DataDailyReward? SO_DataDailyReward => dataDailyReward;
     public static SO_DataListLevel? SO_DataListLevel => dataListLevel;
 
+    /// <summary>The level list's file could not be read: the list is empty and the home says why.</summary>
+    public static bool LevelListDamaged;
+
+    /// <summary>Whether there is a daily calendar to offer. Without its data (the file could not be read) the day
+    /// check and the calendar popup do not run: the player is simply not offered a daily reward this run.</summary>
+    public static bool DailyRewardOffered => dataDailyReward != null;
+
     protected override void OnCreated()
     {
         Instance = this;
+        // Each file on its own, and before the save: a bad data file must cost only what it holds.
         var assets = Runtime.Current.Options.AssetsRoot;
-        dataListLevel ??= Game.SO_DataListLevel.Load(assets);
-        dataDailyReward ??= Game.SO_DataDailyReward.Load(assets);
+        dataListLevel ??= ReadLevelList(assets);
+        dataDailyReward ??= ReadDailyReward(assets);
         MaxLevel = dataListLevel.so_dataLevelList.Count;
 
         _vibrate = PrefData.IsVibrateOn;
@@ -61,13 +69,54 @@ public sealed class DataManager : Component
         _amountAddTime = PrefData.amount_add_time;
     }
 
+    private static SO_DataListLevel ReadLevelList(string assets)
+    {
+        try { return Game.SO_DataListLevel.Load(assets); }
+        catch (InvalidDataException e)
+        {
+            LevelListDamaged = true;
+            if (DataProblems.Report(Path.Combine(assets, Game.SO_DataListLevel.AssetPath), e.Message, "no level can be listed or played"))
+                TellPlayer(DataProblems.LevelListTerm);
+            return new SO_DataListLevel();
+        }
+    }
+
+    private static SO_DataDailyReward? ReadDailyReward(string assets)
+    {
+        try { return Game.SO_DataDailyReward.Load(assets); }
+        catch (InvalidDataException e)
+        {
+            DataProblems.Report(Path.Combine(assets, Game.SO_DataDailyReward.AssetPath), e.Message, "the daily reward is not offered");
+            return null;
+        }
+    }
+
+    /// <summary>Shows the translation of <paramref name="term"/> in the narration bar's centre once the player can
+    /// see it: after the home screen has started, the start-up's loading screen has gone and no curtain covers the
+    /// screen. Without a home scene (a tool, a bare test scene) nothing is shown; the log already has it.</summary>
+    public static void TellPlayer(string term)
+    {
+        if (Instance is { IsDestroyed: false } dm) dm.StartSequence(dm.TellWhenVisible(term));
+    }
+
+    private IEnumerator<Wait> TellWhenVisible(string term)
+    {
+        yield return Wait.Until(() => UiManager.instance is { IsStarted: true } ui
+                                      && InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }
+                                      && ui._popupLoading is null or { SceneObject.ActiveInHierarchy: false });
+        var text = Loc.Translate(term);
+        var ui = UiManager.instance!;
+        if (ui._popupNotife != null) ui._popupNotife.ShowCenter(text);
+        else ui._popupHome?.ShowNotice(text);
+    }
+
     public static bool Vibrate { get => _vibrate; set { _vibrate = value; PrefData.IsVibrateOn = value; } }
     public static bool Sound { get => _sound; set { _sound = value; PrefData.IsSoundOn = value; } }
     public static bool CharacterSound { get => _characterSound; set { _characterSound = value; PrefData.IsCharacterSoundOn = value; } }
     public static bool Music { get => _music; set { _music = value; PrefData.IsMusicOn = value; } }
     public static int LanguageIndex { get => _languageIndex; set { _languageIndex = value; PrefData.LanguageIndex = value; } }
-    public static int DailyPos { get => _dailyPos; set { _dailyPos = value; PrefData.DailyPrizePosition = value; } }
-    public static int AmountOpenApp { get => _amountOpenApp; set { _amountOpenApp = value; PrefData.FirstTimeOpeningTheGame = value; } }
+    public static int DailyPos { get => _dailyPos; set { PrefData.DailyPrizePosition = value; _dailyPos = PrefData.DailyPrizePosition; } }
+    public static int AmountOpenApp { get => _amountOpenApp; set { PrefData.FirstTimeOpeningTheGame = value; _amountOpenApp = PrefData.FirstTimeOpeningTheGame; } }
 
     /// <summary>Listeners hear first (with true meaning "a reward waits"), then the value is stored.</summary>
     public static bool ReceiveDaily
@@ -87,8 +136,9 @@ public sealed class DataManager : Component
         get => _amountHint;
         set
         {
-            _amountHint = value;
+            // The store keeps the amount inside its range; the cache holds what the store holds.
             PrefData.amount_hint = value;
+            _amountHint = PrefData.amount_hint;
             GameEvent.onChangeItemSp?.Invoke();
         }
     }
@@ -99,8 +149,8 @@ public sealed class DataManager : Component
         get => _amountAddTime;
         set
         {
-            _amountAddTime = value;
             PrefData.amount_add_time = value;
+            _amountAddTime = PrefData.amount_add_time;
             GameEvent.onChangeItemSp?.Invoke();
         }
     }
@@ -144,8 +194,7 @@ public sealed class DataManager : Component
     /// <summary>Counts one more loss of level number <paramref name="level"/>.</summary>
     public static void SetCountFail(int level)
     {
-        var count = GetCountFail(level) + 1;
-        if (InList(level, _countFail)) _countFail[level - 1] = count;
-        PrefData.SetCountFail(level, count);
+        PrefData.SetCountFail(level, GetCountFail(level) + 1);
+        if (InList(level, _countFail)) _countFail[level - 1] = PrefData.GetCountFail(level);
     }
 }

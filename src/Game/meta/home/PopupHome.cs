@@ -74,7 +74,11 @@ public class PopupHome : PopupBase
         foreach (var b in _elementMiniGameBtns) b.SceneObject.SetActive(false);
         LevelProgress.SetLocked(1, false);
         var list = dataListLevels?.so_dataLevelList;
-        for (int i = 0; i < intListLv.Count && i < _elementMiniGameBtns.Count; i++)
+        // Without entries (the level list could not be read) nothing is listed: empty places would all read "coming
+        // soon" and unlock one another into the save.
+        int listed = list is { Count: > 0 } ? intListLv.Count : 0;
+        _btnDailyReward?.SceneObject.SetActive(DataManager.DailyRewardOffered);
+        for (int i = 0; i < listed && i < _elementMiniGameBtns.Count; i++)
         {
             int id = intListLv[i];
             var entry = list != null && id >= 1 && id <= list.Count ? list[id - 1] : null;
@@ -121,7 +125,7 @@ public class PopupHome : PopupBase
     public void UpdateBtnUnLockAllLevel()
     {
         if (_btnUnlockAllLv == null) return;
-        _btnUnlockAllLv.SceneObject.SetActive(_elementMiniGameBtns.Any(b => b._isLock));
+        _btnUnlockAllLv.SceneObject.SetActive(_elementMiniGameBtns.Any(b => b._isLock && b.SceneObject.ActiveSelf));
     }
 
     public void NotifyDaily(bool show) => _notiDaily?.SetActive(show);

@@ -148,7 +148,8 @@ public class UiBtnLevelComing : Component
 
     public static string ComingSoonText() => Runtime.Current.Localization.Translate("comingSoon").Replace(".", " !");
 
-    public static void ShowComingSoon() => Notice(ComingSoonText());
+    public static void ShowComingSoon() =>
+        Notice(DataManager.LevelListDamaged ? Runtime.Current.Localization.Translate(DataProblems.LevelListTerm) : ComingSoonText());
 
     /// <summary>The centred notice that fades out by itself.</summary>
     public static void Notice(string text) => UiManager.instance?._popupHome?.ShowNotice(text);

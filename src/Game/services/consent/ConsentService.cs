@@ -51,18 +51,9 @@ public sealed record ConsentSettings
     {
         env ??= Environment.GetEnvironmentVariable;
         string region = "other";
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("consent", out var c) && c.ValueKind == JsonValueKind.Object &&
-                    c.TryGetProperty("region", out var r) && r.ValueKind == JsonValueKind.String && r.GetString() is { Length: > 0 } s)
-                    region = s.Trim();
-            }
-            catch (JsonException e) { Log.Warning($"settings.json is not valid JSON ({e.Message}); consent uses its defaults"); }
-        }
+        if (SettingsFile.Section(assetsRoot, "consent") is { } c &&
+            c.TryGetProperty("region", out var r) && r.ValueKind == JsonValueKind.String && r.GetString() is { Length: > 0 } s)
+            region = s.Trim();
         if (env(EnvRegion) is { Length: > 0 } er) region = er.Trim();
         return new ConsentSettings { Region = region };
     }

@@ -22,30 +22,19 @@ public sealed record DemoAdSettings
 
     public static DemoAdSettings Load(string assetsRoot)
     {
-        var path = Path.Combine(assetsRoot, "settings.json");
         var s = new DemoAdSettings();
-        if (!File.Exists(path)) return s;
-        try
+        if (SettingsFile.Section(assetsRoot, "demo_ads") is not { } d) return s;
+        double Num(string key, double fallback) =>
+            d.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? v.GetDouble() : fallback;
+        return new DemoAdSettings
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (!doc.RootElement.TryGetProperty("demo_ads", out var d) || d.ValueKind != JsonValueKind.Object) return s;
-            double Num(string key, double fallback) =>
-                d.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? v.GetDouble() : fallback;
-            return new DemoAdSettings
-            {
-                FillRate = Math.Clamp(Num("fill_rate", s.FillRate), 0, 1),
-                LoadLatencySeconds = (float)Math.Clamp(Num("load_latency_seconds", s.LoadLatencySeconds), 0, 120),
-                DisplayFailureRate = Math.Clamp(Num("display_failure_rate", s.DisplayFailureRate), 0, 1),
-                Revenue = Num("revenue", s.Revenue),
-                CloseAfterSeconds = (float)Math.Clamp(Num("close_after_seconds", s.CloseAfterSeconds), 0, 60),
-                RewardSeconds = (float)Math.Clamp(Num("reward_seconds", s.RewardSeconds), 0, 120),
-                Seed = d.TryGetProperty("seed", out var seed) && seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out var sv) ? sv : null,
-            };
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"settings.json is not valid JSON ({e.Message}); the demo ad network uses its defaults");
-            return s;
-        }
+            FillRate = Math.Clamp(Num("fill_rate", s.FillRate), 0, 1),
+            LoadLatencySeconds = (float)Math.Clamp(Num("load_latency_seconds", s.LoadLatencySeconds), 0, 120),
+            DisplayFailureRate = Math.Clamp(Num("display_failure_rate", s.DisplayFailureRate), 0, 1),
+            Revenue = Num("revenue", s.Revenue),
+            CloseAfterSeconds = (float)Math.Clamp(Num("close_after_seconds", s.CloseAfterSeconds), 0, 60),
+            RewardSeconds = (float)Math.Clamp(Num("reward_seconds", s.RewardSeconds), 0, 120),
+            Seed = d.TryGetProperty("seed", out var seed) && seed.ValueKind == JsonValueKind.Number && seed.TryGetInt32(out var sv) ? sv : null,
+        };
     }
 }

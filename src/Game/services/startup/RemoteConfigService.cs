@@ -28,6 +28,9 @@ public sealed record RemoteConfigSettings
     public const string EnvUrl = "CLEVER_STORIES_REMOTE_CONFIG_URL";
     public const string EnvDelay = "CLEVER_STORIES_REMOTE_CONFIG_DELAY";
     public const string EnvFail = "CLEVER_STORIES_REMOTE_CONFIG_FAIL";
+    /// <summary>The largest configuration document taken, fetched or bundled. The real one is well under a
+    /// kilobyte; anything near this is a mistake or an attack, and is refused without being read whole.</summary>
+    public const int MaxDocumentBytes = 256 * 1024;
 
     /// <summary>An http or https address that answers with the values as one JSON object; none reads the bundled file.</summary>
     public Uri? Url { get; init; }
@@ -44,20 +47,11 @@ public sealed record RemoteConfigSettings
         string? url = null;
         float delay = 0;
         bool fail = false;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
+        if (SettingsFile.Section(assetsRoot, "remote_config") is { } rc)
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("remote_config", out var rc) && rc.ValueKind == JsonValueKind.Object)
-                {
-                    if (rc.TryGetProperty("url", out var u) && u.ValueKind == JsonValueKind.String) url = u.GetString();
-                    if (rc.TryGetProperty("delay_seconds", out var d) && d.ValueKind == JsonValueKind.Number) delay = d.GetSingle();
-                    if (rc.TryGetProperty("fail", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) fail = f.GetBoolean();
-                }
-            }
-            catch (JsonException e) { Log.Warning($"settings.json is not valid JSON ({e.Message}); remote configuration uses its defaults"); }
+            if (rc.TryGetProperty("url", out var u) && u.ValueKind == JsonValueKind.String) url = u.GetString();
+            if (rc.TryGetProperty("delay_seconds", out var d) && d.ValueKind == JsonValueKind.Number) delay = d.GetSingle();
+            if (rc.TryGetProperty("fail", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False) fail = f.GetBoolean();
         }
         if (env(EnvUrl) is { Length: > 0 } eu) url = eu;
         if (env(EnvDelay) is { Length: > 0 } ed && float.TryParse(ed, NumberStyles.Float, CultureInfo.InvariantCulture, out var dv)) delay = dv;
@@ -102,15 +96,27 @@ public sealed class EmbeddedRemoteConfig : IRemoteConfigService
             if (_settings.Fail) { Finish(null, "the service was told to fail", done); return; }
             if (_settings.Url != null)
             {
-                var req = Runtime.Current.Web.Get(_settings.Url.AbsoluteUri, _settings.TimeoutSeconds);
+                var req = Runtime.Current.Web.Get(_settings.Url.AbsoluteUri, _settings.TimeoutSeconds, RemoteConfigSettings.MaxDocumentBytes);
                 req.Completed += r => Finish(r.Succeeded ? r.Text : null, r.Succeeded ? null : r.ToString(), done);
                 return;
             }
-            try { Finish(File.ReadAllText(_settings.BundledFile), null, done); }
-            catch (IOException e) { Finish(null, e.Message, done); }
+            try { Finish(ReadBundled(_settings.BundledFile), null, done); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Finish(null, e.Message, done); }
         }
         if (_settings.DelaySeconds > 0) Tween.Delay(_settings.DelaySeconds, Run);
         else Runtime.Current.Post(Run);
+    }
+
+    /// <summary>The bundled file's text, read only up to the size limit.</summary>
+    private static string ReadBundled(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[RemoteConfigSettings.MaxDocumentBytes + 1];
+        int n = 0, got;
+        while (n < buffer.Length && (got = file.Read(buffer, n, buffer.Length - n)) > 0) n += got;
+        if (n > RemoteConfigSettings.MaxDocumentBytes)
+            throw new IOException($"{path} is larger than {RemoteConfigSettings.MaxDocumentBytes} bytes");
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
     }
 
     private void Finish(string? json, string? error, Action<bool> done)
@@ -205,6 +211,9 @@ public static class RemoteConfigMirror
     public const string DistanceBetweenNativeAds = "distance_between_native_ads";
 
     public const string DefaultLevels = LevelOrder.DefaultText;
+    /// <summary>The longest text value stored. The level order and the key counts are a few hundred characters;
+    /// a longer one is refused and the stored one stays, so the save never carries a runaway value.</summary>
+    public const int MaxTextLength = 4096;
 
     public static void Store(IRemoteConfigService s)
     {
@@ -218,8 +227,8 @@ public static class RemoteConfigMirror
         StoreBool(s, CollapBannerAdOnOff);
         StoreBool(s, NativeAdOnOff);
         StoreInt(s, AdBreakCappingTime);
-        if (s.AllKeys.Contains(RemoteLevels)) Prefs.SetString(Levels, s.GetString(RemoteLevels));
-        Prefs.SetString(CollectKeyLevels, s.GetString(CollectKeyLevels));
+        if (s.AllKeys.Contains(RemoteLevels)) StoreText(s, RemoteLevels, Levels);
+        StoreText(s, CollectKeyLevels, CollectKeyLevels);
         StoreInt(s, FirstLevelShowBonusAds);
         StoreInt(s, DistanceBetweenNativeAds);
     }
@@ -227,4 +236,12 @@ public static class RemoteConfigMirror
     // 64-bit values are narrowed the way a plain cast does; the configured values are small.
     private static void StoreInt(IRemoteConfigService s, string key) => Prefs.SetInt(key, unchecked((int)s.GetLong(key)));
     private static void StoreBool(IRemoteConfigService s, string key) => Prefs.SetInt(key, s.GetBool(key) ? 1 : 0);
+
+    private static void StoreText(IRemoteConfigService s, string remoteKey, string prefKey)
+    {
+        var text = s.GetString(remoteKey);
+        if (text.Length > MaxTextLength)
+            Log.Warning($"Remote configuration value \"{remoteKey}\" is {text.Length} characters, over the limit of {MaxTextLength}; the stored value stays");
+        else Prefs.SetString(prefKey, text);
+    }
 }

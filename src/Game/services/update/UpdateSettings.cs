@@ -23,20 +23,11 @@ public sealed record UpdateSettings
     {
         env ??= Environment.GetEnvironmentVariable;
         string? manifest = null, store = null, package = null;
-        var path = Path.Combine(assetsRoot, "settings.json");
-        if (File.Exists(path))
+        if (SettingsFile.Section(assetsRoot, "update") is { } u)
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (doc.RootElement.TryGetProperty("update", out var u) && u.ValueKind == JsonValueKind.Object)
-                {
-                    manifest = Text(u, "manifest_url");
-                    store = Text(u, "store_url");
-                    package = Text(u, "package_id");
-                }
-            }
-            catch (JsonException e) { Log.Warning($"settings.json is not valid JSON ({e.Message}); the update check uses its defaults"); }
+            manifest = Text(u, "manifest_url");
+            store = Text(u, "store_url");
+            package = Text(u, "package_id");
         }
         if (env(EnvManifestUrl) is { Length: > 0 } em) manifest = em;
         if (store != null && UrlOpener.ParseHttps(store) == null)
