@@ -24,8 +24,8 @@ public static class DesktopBench
         {
             if (held == null) throw new InvalidOperationException(DisplayCheck.FailureMessage(display));
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (!DesktopWindow.Open(width, height, "bench", 0))
-                throw new InvalidOperationException(DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts));
+            var failure = DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts);
+            if (!DesktopWindow.Open(width, height, "bench", 0, failure)) throw new InvalidOperationException(failure);
         }
         Raylib.SetTargetFPS(0);
         var graphics = new DesktopGraphics(Path.GetTempPath(), 1f);

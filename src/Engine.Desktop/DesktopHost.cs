@@ -30,6 +30,12 @@ public static class DesktopHost
         // Connected until the window is open: a lone X server resets itself when its last client leaves, and
         // refuses the window's connection while it does.
         var held = DisplayCheck.Hold(display);
+        if (held == null && !string.IsNullOrWhiteSpace(display))
+        {
+            // A server in the middle of a reset (another client was its last and just left) refuses for a moment.
+            Thread.Sleep(DesktopWindow.RetryPause);
+            held = DisplayCheck.Hold(display);
+        }
         if (held == null)
         {
             Console.Error.WriteLine(DisplayCheck.FailureMessage(display));
@@ -41,11 +47,12 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var failure = DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts);
         bool open;
-        using (held) open = DesktopWindow.Open(o.Width, o.Height, o.Title, flags);
+        using (held) open = DesktopWindow.Open(o.Width, o.Height, o.Title, flags, failure);
         if (!open)
         {
-            Console.Error.WriteLine(DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts));
+            Console.Error.WriteLine(failure);
             return ExitNoDisplay;
         }
         Raylib.SetWindowMinSize(90, 160);

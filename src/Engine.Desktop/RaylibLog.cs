@@ -6,9 +6,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// raylib's own messages go to the game's log instead of standard output. Two more reasons to take them over: a
-/// fatal message from raylib ends the process with exit(1) on the spot, which must not happen while the window is
-/// being opened (the host tries again, or fails with its own message and code); and the lines raylib writes while
-/// the sound device starts are dropped when it does not start, since the host then says once that the game is silent.
+/// fatal message from raylib ends the process with code 1 and no word for the player, while a window that cannot
+/// open must end with the host's own message and code; and the lines raylib writes while the sound device starts
+/// are dropped when it does not start, since the host then says once that the game is silent.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -20,8 +20,9 @@ internal static unsafe class RaylibLog
     private static bool _installed;
     private static List<(TraceLogLevel, string)>? _held;
 
-    /// <summary>True while a fatal message must not end the process.</summary>
-    public static bool Survivable { get; set; }
+    /// <summary>What a fatal message does instead of ending the process with code 1 (given the message); the
+    /// window's opening sets it to end with its own message and code.</summary>
+    public static Action<string>? OnFatal { get; set; }
 
     public static void Install()
     {
@@ -53,9 +54,11 @@ internal static unsafe class RaylibLog
             var l = (TraceLogLevel)level;
             if (_held != null && l != TraceLogLevel.Fatal) _held.Add((l, text));
             else Write(l, text);
-            if (l == TraceLogLevel.Fatal && !Survivable)
+            if (l == TraceLogLevel.Fatal)
             {
-                // raylib's own answer to a fatal message: the state behind it is not safe to go on with.
+                // raylib's own answer to a fatal message is to end the process: the state behind it is not safe to
+                // go on with (raylib would carry on into a crash), so the process ends here too.
+                if (OnFatal is { } fatal) fatal(text);
                 Console.Error.Flush();
                 Environment.Exit(1);
             }

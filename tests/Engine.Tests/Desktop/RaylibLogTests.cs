@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Engine.Tests.Desktop;
 
 /// <summary>raylib's messages, formatted, in the game's log; held back while the sound device starts; and a fatal
-/// one while the window is being opened does not end the process.</summary>
+/// one goes through the opener's own ending first.</summary>
 public class RaylibLogTests
 {
     [Fact]
-    public void Raylib_messages_reach_the_log_unless_they_are_dropped_and_a_fatal_one_can_be_survived()
+    public void Raylib_messages_reach_the_log_unless_they_are_dropped_and_a_fatal_one_goes_through_the_openers_ending()
     {
         var heard = new List<string>();
         var saved = Log.Sink;
@@ -30,13 +30,15 @@ public class RaylibLogTests
             RaylibLog.Release(write: true);
             Assert.Equal("Warning: raylib: AUDIO: kept", heard[^1]);
 
-            RaylibLog.Survivable = true;
+            // A fatal message ends the process; what it does first is the opener's to say (here: throw, so the
+            // test goes on). The message is in the log before that.
+            RaylibLog.OnFatal = text => throw new InvalidOperationException(text);
             Raylib.TraceLog(TraceLogLevel.Fatal, "PLATFORM: Failed to initialize graphics device");
             Assert.Equal("Error: raylib: PLATFORM: Failed to initialize graphics device", heard[^1]);
         }
         finally
         {
-            RaylibLog.Survivable = false;
+            RaylibLog.OnFatal = null;
             Log.Sink = saved;
         }
     }
