@@ -19,12 +19,14 @@ public static class DesktopBench
         if (sprites < 1) throw new ArgumentOutOfRangeException(nameof(sprites));
         if (seconds < 1) throw new ArgumentOutOfRangeException(nameof(seconds));
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!DisplayCheck.IsReachable(display)) throw new InvalidOperationException(DisplayCheck.FailureMessage(display));
-
         const int width = 540, height = 960;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(width, height, "bench");
+        using (var held = DisplayCheck.Hold(display))
+        {
+            if (held == null) throw new InvalidOperationException(DisplayCheck.FailureMessage(display));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var failure = DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts);
+            if (!DesktopWindow.Open(width, height, "bench", 0, failure)) throw new InvalidOperationException(failure);
+        }
         Raylib.SetTargetFPS(0);
         var graphics = new DesktopGraphics(Path.GetTempPath(), 1f);
         try

@@ -27,7 +27,16 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(boot);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!DisplayCheck.IsReachable(display))
+        // Connected until the window is open: a lone X server resets itself when its last client leaves, and
+        // refuses the window's connection while it does.
+        var held = DisplayCheck.Hold(display);
+        if (held == null && !string.IsNullOrWhiteSpace(display))
+        {
+            // A server in the middle of a reset (another client was its last and just left) refuses for a moment.
+            Thread.Sleep(DesktopWindow.RetryPause);
+            held = DisplayCheck.Hold(display);
+        }
+        if (held == null)
         {
             Console.Error.WriteLine(DisplayCheck.FailureMessage(display));
             return ExitNoDisplay;
@@ -38,16 +47,28 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, o.Title);
+        var failure = DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts);
+        bool open;
+        using (held) open = DesktopWindow.Open(o.Width, o.Height, o.Title, flags, failure);
+        if (!open)
+        {
+            Console.Error.WriteLine(failure);
+            return ExitNoDisplay;
+        }
         Raylib.SetWindowMinSize(90, 160);
         // Escape belongs to the game (it closes popups), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, o.TargetFps));
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!MouseButtonWatch.Install())
+            Log.Warning("The window's mouse events cannot be watched: a click shorter than a frame may be missed");
 
+        AlsaMessages.Silence();
+        // raylib's own lines about a device that did not open are replaced by the one below.
+        RaylibLog.Hold();
         Raylib.InitAudioDevice();
         IsAudioReady = Raylib.IsAudioDeviceReady();
+        RaylibLog.Release(write: IsAudioReady);
         if (!IsAudioReady) Log.Warning("No sound device: the game runs silent");
 
         var graphics = new DesktopGraphics(Path.Combine(o.AssetsRoot, "art"), o.RasterScale, o.TextRasterizer);
@@ -78,6 +99,7 @@ public static class DesktopHost
             graphics.Dispose();
             if (IsAudioReady) Raylib.CloseAudioDevice();
             IsAudioReady = false;
+            MouseButtonWatch.Uninstall();
             Raylib.CloseWindow();
         }
     }
@@ -92,10 +114,11 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var queued = QueuedKeys();
+                if (queued.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 pointer.Read(runtime.Input);
-                ReadKeys(runtime.Keys);
+                ReadKeys(runtime.Keys, queued);
                 o.BeforeFrame?.Invoke(runtime);
 
                 Raylib.BeginDrawing();
@@ -159,22 +182,19 @@ public static class DesktopHost
         }
     }
 
-    private static readonly (KeyboardKey raylib, Key key)[] KeyMap =
-    {
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End),
-    };
+    private static readonly List<KeyboardKey> _queued = new();
 
-    private static void ReadKeys(KeyboardInput keys)
+    /// <summary>Every key that went down since the last frame, from raylib's queue (emptied here).</summary>
+    private static List<KeyboardKey> QueuedKeys()
     {
-        foreach (var (raylib, key) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) keys.Press(key);
-            if (Raylib.IsKeyReleased(raylib)) keys.Release(key);
-        }
+        _queued.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queued.Add((KeyboardKey)k);
+        return _queued;
+    }
+
+    private static void ReadKeys(KeyboardInput keys, List<KeyboardKey> queued)
+    {
+        KeySampler.Apply(keys, queued, k => Raylib.IsKeyPressedRepeat(k), k => Raylib.IsKeyDown(k));
         keys.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             keys.Type(char.ConvertFromUtf32(c));
@@ -184,27 +204,22 @@ public static class DesktopHost
     private sealed class PointerReader
     {
         private float _lastPinchDistance;
-        private bool _releaseNext;
 
         public void Read(PointerInput input)
         {
             int touches = Raylib.GetTouchPointCount();
+            var mouse = new WindowMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMouseWheelMove())
+            {
+                Edges = MouseButtonWatch.Take(),
+            };
+            PointerSampler.Apply(input, mouse);
             if (touches > 0)
             {
                 input.ScreenPosition = Raylib.GetTouchPosition(0);
                 input.IsDown = true;
+                input.Presses = 0;
             }
-            else
-            {
-                input.ScreenPosition = Raylib.GetMousePosition();
-                bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-                // A quick click can go down and up between two frames; the game must still see the press, so it
-                // is held for this frame and let go in the next.
-                if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) { down = true; _releaseNext = true; }
-                else if (_releaseNext) { _releaseNext = false; }
-                input.IsDown = down;
-            }
-            input.Wheel = Raylib.GetMouseWheelMove();
             input.Pinch = 0;
             if (touches >= 2)
             {

@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             ResetStaticsOf = options.ResetStaticsOf,
             Graphics = options.Graphics,
+            Capture = options.Capture,
             Offline = options.Offline,
             RethrowHookFaults = options.RethrowHookFaults,
             ScreenWidth = options.ScreenWidth,

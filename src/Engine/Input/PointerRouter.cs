@@ -9,7 +9,8 @@ namespace Engine;
 /// its object or a parent draws last, by sorting group, then sorting layer, then order; objects without a renderer
 /// rank below all with one, and ties go to the object later in the hierarchy. Whoever took the press gets a drag
 /// every following frame while the pointer is held, wherever it is, and the release. A pressed object that is
-/// destroyed or deactivated meanwhile gets nothing more.
+/// destroyed or deactivated meanwhile gets nothing more. A press and release that both happened since the last frame
+/// (a quick tap) are delivered in that frame, press first.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -64,15 +65,33 @@ public sealed class PointerRouter
         Wheel = input.Wheel;
         Pinch = input.Pinch;
         bool down = input.IsDown;
-        WentDown = down && !_wasDown;
-        WentUp = !down && _wasDown;
+        int presses = input.Presses;
+        input.Presses = 0;
+        bool wasDown = _wasDown;
         IsDown = down;
         _wasDown = down;
         if (_pressed != null && !StillHolds(_pressed)) _pressed = null;
 
-        if (WentDown) Press();
-        else if (down) Drag();
-        else if (WentUp) Release();
+        if (presses <= 0 || (presses == 1 && !wasDown && down))
+        {
+            // What the level alone says: one edge at most.
+            WentDown = down && !wasDown;
+            WentUp = !down && wasDown;
+            if (WentDown) Press();
+            else if (down) Drag();
+            else if (WentUp) Release();
+            return;
+        }
+        // Several edges fell between two frames: each press is delivered whole, in order, so a press and release
+        // inside one frame is a tap. A press held from before ended first.
+        WentDown = true;
+        WentUp = true;
+        if (wasDown) Release();
+        for (int i = 0; i < presses; i++)
+        {
+            Press();
+            if (i < presses - 1 || !down) Release();
+        }
     }
 
     private static bool StillHolds(SceneObject o) => o.IsLive && !o.IsDestroyPending && o.ActiveInHierarchy;

@@ -102,6 +102,8 @@ public sealed class PointerScriptPlayer
     /// <summary>Writes this frame's pointer; once the script is over the pointer stays released where it was.</summary>
     public void Apply(PointerInput input)
     {
+        // The script is the only hand on the pointer: whatever the mouse did this frame is set aside.
+        input.Presses = 0;
         if (!IsFinished && Next(out var state))
         {
             _last = state.Screen;

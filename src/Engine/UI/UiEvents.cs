@@ -101,16 +101,18 @@ public static class UiBack
         }
     }
 
-    /// <summary>Runs the top handler, as Escape does; false when the stack is empty. Handlers whose owner has been
-    /// destroyed are dropped on the way.</summary>
+    /// <summary>Runs the top handler, as Escape does; false when no handler is there. Handlers whose owner has been
+    /// destroyed are dropped on the way, and one whose owner is not shown (hidden without taking its handler back)
+    /// is passed over: what is not on screen cannot be the top of it.</summary>
     public static bool Back()
     {
         var s = Stack;
-        while (s.Count > 0)
+        for (int i = s.Count - 1; i >= 0; i--)
         {
-            var top = s[^1];
-            if (top.Owner is { IsDestroyed: true }) { s.RemoveAt(s.Count - 1); continue; }
-            top.Handler();
+            var entry = s[i];
+            if (entry.Owner is { IsDestroyed: true }) { s.RemoveAt(i); continue; }
+            if (entry.Owner is { ActiveInHierarchy: false }) continue;
+            entry.Handler();
             return true;
         }
         return false;

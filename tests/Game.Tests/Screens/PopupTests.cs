@@ -7,12 +7,19 @@ namespace Game.Tests.Screens;
 
 public class PopupTests
 {
-    private static PopupBase AddPopup(Scene scene, string name, bool mrec = false)
+    private static PopupBase AddPopup(Scene scene, string name, bool mrec = false, bool close = false)
     {
         var o = scene.Add(name);
         o.AddComponent<RectTransform>(r => r.Stretch());
         var center = o.AddChild("Center");
-        var p = o.AddComponent<PopupBase>(p => { p._mainCenter = center.Transform; p.hasMRec = mrec; });
+        Button? button = null;
+        if (close)
+        {
+            var b = center.AddChild("Close");
+            b.AddComponent<RectTransform>();
+            button = b.AddComponent<Button>();
+        }
+        var p = o.AddComponent<PopupBase>(p => { p._mainCenter = center.Transform; p.hasMRec = mrec; p._btnClose = button; });
         o.SetActive(false);
         return p;
     }
@@ -24,7 +31,7 @@ public class PopupTests
         var scene = host.Runtime.Scenes.Active;
         var daily = AddPopup(scene, "Daily", mrec: true);
         var hint = AddPopup(scene, "Hint", mrec: true);
-        var plain = AddPopup(scene, "Plain");
+        var plain = AddPopup(scene, "Plain", close: true);
         var ui = scene.Add("Ui").AddComponent<UiManager>(u => { u._popupSetting = daily; u._popupHint = hint; });
 
         daily.Show();

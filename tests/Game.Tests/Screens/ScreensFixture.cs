@@ -9,7 +9,8 @@ namespace Game.Tests.Screens;
 /// is built (to seed preferences or put in a remote configuration service).</summary>
 internal static class ScreensFixture
 {
-    public static HeadlessHost Boot(bool offline = false, Action? before = null, GameOptions? options = null)
+    public static HeadlessHost Boot(bool offline = false, Action? before = null, GameOptions? options = null,
+        ICaptureBackend? capture = null)
     {
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -17,6 +18,7 @@ internal static class ScreensFixture
             ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
             RethrowHookFaults = true,
             Offline = offline,
+            Capture = capture,
         });
         before?.Invoke();
         GameBoot.Boot(host.Runtime, options ?? new GameOptions { LanguageCode = "en-US" });
@@ -24,9 +26,9 @@ internal static class ScreensFixture
         return host;
     }
 
-    public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null)
+    public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null, ICaptureBackend? capture = null)
     {
-        var host = Boot(before: before, options: options);
+        var host = Boot(before: before, options: options, capture: capture);
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
         return host;
     }

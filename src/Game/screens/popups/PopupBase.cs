@@ -4,7 +4,8 @@ using Engine;
 namespace Game;
 
 /// <summary>Every screen that is not the level itself is one of these: shown and hidden, never destroyed. Opening
-/// scales the centre in with an overshoot (unless an animator does it); the open popup answers Escape.</summary>
+/// scales the centre in with an overshoot (unless an animator does it); the open popup answers Escape as its close
+/// button would.</summary>
 public class PopupBase : Component
 {
     public Transform? _main;
@@ -17,7 +18,8 @@ public class PopupBase : Component
     public string _namePopup = "";
     public bool hasMRec;
 
-    /// <summary>Whether Escape closes this popup while it is open; the home screen and the curtain say no.</summary>
+    /// <summary>Whether Escape may close this popup while it is open (by its back button); the home screen and the
+    /// curtain say no.</summary>
     public bool closesOnBack = true;
 
     private object? _backToken;
@@ -82,11 +84,21 @@ public class PopupBase : Component
         if (_animator != null && _animator.HasState(name, 0)) _animator.Play(name, 0, 0f);
     }
 
+    /// <summary>The button Escape presses while this popup is open: its close button, unless a popup names another.
+    /// Escape presses the button itself, so closing this way does all that the button does.</summary>
+    protected virtual Button? BackButton => _btnClose;
+
     protected void PushBack()
     {
         if (!closesOnBack) return;
         ReleaseBack();
-        _backToken = UiBack.Push(() => { if (IsOpen) Hide(); }, SceneObject);
+        _backToken = UiBack.Push(OnBack, SceneObject);
+    }
+
+    // A popup without a back button, or whose button is not on offer yet, stays open, and nothing under it closes.
+    private void OnBack()
+    {
+        if (IsOpen && BackButton is { IsInteractable: true } back) back.Click();
     }
 
     protected void ReleaseBack()

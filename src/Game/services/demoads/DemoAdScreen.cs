@@ -18,6 +18,7 @@ public sealed class DemoAdScreen : Component
     private float _closeAfter, _rewardAfter, _elapsed;
     private UiText? _countdown;
     private bool _closed;
+    private object? _back;
 
     private static int _live;
     private bool _counted;
@@ -88,6 +89,8 @@ public sealed class DemoAdScreen : Component
 
         action.Clicked += () => screen._onClick?.Invoke();
         closeButton.Clicked += screen.Close;
+        // Escape is the close button, once the ad offers it; until then it does nothing, here or under the ad.
+        screen._back = UiBack.Push(() => { if (closeButton.IsInteractable) closeButton.Click(); }, root);
         return screen;
     }
 
@@ -137,6 +140,7 @@ public sealed class DemoAdScreen : Component
         if (_closed) return;
         _closed = true;
         Uncount();
+        UiBack.Remove(_back);
         SceneObject.Destroy();
         _onClose?.Invoke();
     }

@@ -21,9 +21,33 @@ public class ResultScreenTests
         public override void Hide() { _ActionHide?.Invoke(); base.Hide(); }
     }
 
+    /// <summary>Reads "the frame" as the window does: what the last render drew, kept per frame.</summary>
+    private sealed class FrameReader : ICaptureBackend
+    {
+        private readonly List<DrawItem> _items = new();
+        public List<string> LastDrawn { get; } = new();
+        public List<string>? InPhoto { get; private set; }
+
+        public void Watch(Runtime rt) => rt.Render += () =>
+        {
+            RenderList.Build(rt, _items);
+            LastDrawn.Clear();
+            LastDrawn.AddRange(_items.Select(i => i.Sprite.Name));
+            RenderList.BuildScreen(rt, _items);
+            LastDrawn.AddRange(_items.Select(i => i.Sprite.Name));
+        };
+
+        public Sprite Capture(PixelRect region, string name)
+        {
+            InPhoto = LastDrawn.ToList();
+            return new Sprite(name, region.Width, region.Height);
+        }
+    }
+
     private sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = ScreensFixture.BootToHome();
+        public readonly HeadlessHost Host;
+        public Rig(ICaptureBackend? capture = null) { Host = ScreensFixture.BootToHome(capture: capture); }
         public int Made;
         public PopupWinGame Win => UiManager.instance!._PopupWinGame!;
         public PopupLoseGame Lose => UiManager.instance!._PopupLoseGame!;
@@ -85,6 +109,22 @@ public class ResultScreenTests
         Assert.True(AdBreakManager.instance._canShow);
         Assert.Null(PhotoCapture.instance._photoSprite);
         Assert.Null(win.photoDisplayArea.Sprite);
+    }
+
+    [Fact]
+    public void The_win_photo_is_read_from_the_frame_drawn_before_the_badge_shows()
+    {
+        var frames = new FrameReader();
+        using var rig = new Rig(frames);
+        frames.Watch(rig.Host.Runtime);
+        rig.Play(1);
+        GameManager.instance!.WinGame();
+        Assert.True(rig.Host.RunUntil(() => frames.InPhoto != null, 2f));
+        Assert.Contains("emoji/stopwatch", frames.InPhoto!); // a real frame was read: the play screen is in it
+        Assert.DoesNotContain("results/badge-win", frames.InPhoto!);
+        Assert.NotNull(PhotoCapture.instance!._photoSprite);
+        rig.Host.Frame();
+        Assert.Contains("results/badge-win", frames.LastDrawn); // it pops in the very next frame
     }
 
     [Fact]
