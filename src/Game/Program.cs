@@ -26,11 +26,7 @@ public static class Program
         }
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (options.ListLevels)
-        {
-            foreach (var line in BuiltLevels.Lines(assets)) Console.WriteLine(line);
-            return 0;
-        }
+        if (options.ListLevels) return BuiltLevels.Print(assets, Console.Out, Console.Error);
         var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
         using var logFile = GameLog.Open(Path.Combine(dataFolder, "logs", "game.log"));
 

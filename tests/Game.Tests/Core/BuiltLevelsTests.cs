@@ -51,4 +51,36 @@ public class BuiltLevelsTests
         Assert.Equal(lines.Count, lines.Select(l => l.Split(' ')[0]).Distinct().Count());
         Assert.Equal(LevelCatalog.Scenes.Keys.Where(listed.Contains).Order(), lines.Select(l => l.Split(' ')[1]).Order());
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"so_dataLevelList\": [ ")]
+    [InlineData("[1, 2]")]
+    public void A_missing_or_damaged_level_list_is_named_and_ends_the_listing_with_status_1(string? levels)
+    {
+        var assets = Directory.CreateTempSubdirectory("built-levels").FullName;
+        try
+        {
+            if (levels != null)
+            {
+                Directory.CreateDirectory(Path.Combine(assets, "data"));
+                File.WriteAllText(Path.Combine(assets, SO_DataListLevel.AssetPath), levels);
+            }
+            var (output, error) = (new StringWriter(), new StringWriter());
+            Assert.Equal(1, BuiltLevels.Print(assets, output, error));
+            Assert.Empty(output.ToString());
+            Assert.Contains("levels.json", error.ToString());
+            Assert.StartsWith("cannot list the levels: ", error.ToString());
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    [Fact]
+    public void The_listing_of_the_shipped_levels_ends_with_status_0()
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Assert.Equal(0, BuiltLevels.Print(Path.Combine(AppContext.BaseDirectory, "assets"), output, error));
+        Assert.Equal(BuiltLevels.Lines(Path.Combine(AppContext.BaseDirectory, "assets")), output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(error.ToString());
+    }
 }

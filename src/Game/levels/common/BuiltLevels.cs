@@ -56,4 +56,19 @@ public static class BuiltLevels
         return Of(order, list, name => LevelCatalog.Find(name) != null)
             .Select(l => l.Number.ToString(CultureInfo.InvariantCulture) + " " + l.ClassName);
     }
+
+    /// <summary>Writes <see cref="Lines"/> for --list-levels; 0, or 1 with what is wrong when the level list is
+    /// damaged (CI reads the status, a person the message).</summary>
+    public static int Print(string assetsRoot, TextWriter output, TextWriter error)
+    {
+        List<string> lines;
+        try { lines = Lines(assetsRoot).ToList(); }
+        catch (InvalidDataException e)
+        {
+            error.WriteLine($"cannot list the levels: {e.Message}");
+            return 1;
+        }
+        foreach (var line in lines) output.WriteLine(line);
+        return 0;
+    }
 }
