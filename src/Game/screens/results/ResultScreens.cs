@@ -37,6 +37,13 @@ public static class ResultScreens
         var mask = Stretch(popup, "Mask");
         Image(mask, "ui/white", Color.FromHex("#1B2C40") with { A = 0.72f });
 
+        // The badge sits outside the panel: it shows while the panel is still closed, and lies under it, so the panel
+        // opening over the badge as it drops into the photo's place covers it rather than showing two titles.
+        var badge = Rect(popup, "Badge", Center, new Vector2(0, 260), new Vector2(720, 720));
+        var badgeImage = Image(badge, "results/badge-win", raycast: false);
+        Label(badge, "Text", "result_win", new Vector2(0, -218), new Vector2(560, 110), 72, "#FFFFFF", bold: true, outline: "#A8322C");
+        badge.SetActive(false);
+
         var main = Stretch(popup, "Main");
         var card = Rect(main, "Card", Center, new Vector2(0, 40), new Vector2(900, 1320));
         Image(card, "ui/popup", border: new Vector4(60, 60, 60, 60));
@@ -57,12 +64,6 @@ public static class ResultScreens
         Image(next, "ui/button", border: new Vector4(40, 40, 40, 40));
         var nextButton = ButtonEffectLogic.AddTo(next);
         Icon(next, "results/next", new Vector2(0, 10), 130);
-
-        // The badge sits outside the panel: it shows while the panel is still closed.
-        var badge = Rect(popup, "Badge", Center, new Vector2(0, 260), new Vector2(720, 720));
-        var badgeImage = Image(badge, "results/badge-win", raycast: false);
-        Label(badge, "Text", "result_win", new Vector2(0, -218), new Vector2(560, 110), 72, "#FFFFFF", bold: true, outline: "#A8322C");
-        badge.SetActive(false);
 
         main.SetActive(false);
         var win = popup.AddComponent<PopupWinGame>(p =>

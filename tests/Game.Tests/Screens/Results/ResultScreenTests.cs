@@ -128,6 +128,28 @@ public class ResultScreenTests
     }
 
     [Fact]
+    public void The_badge_dropping_as_the_panel_opens_is_drawn_under_the_panel_so_one_title_shows()
+    {
+        var frames = new FrameReader();
+        using var rig = new Rig(frames);
+        frames.Watch(rig.Host.Runtime);
+        rig.Play(1);
+        GameManager.instance!.WinGame();
+        Assert.True(rig.Host.RunUntil(() => PanelOpen(rig.Win), 5f));
+        int overlapping = 0;
+        for (int frame = 0; frame < 90 && rig.Win._iconWin!.SceneObject.ActiveInHierarchy; frame++)
+        {
+            rig.Host.Frame();
+            int badge = frames.LastDrawn.IndexOf("results/badge-win"), panel = frames.LastDrawn.IndexOf("ui/popup");
+            if (badge < 0 || panel < 0) continue;
+            overlapping++;
+            Assert.True(badge < panel, $"frame {frame} after the panel opened: the badge is drawn over the panel");
+        }
+        Assert.True(overlapping > 0, "the badge and the panel never showed together");
+        Assert.False(rig.Win._iconWin!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_level_that_keeps_no_screenshot_shows_its_icon_though_the_photo_is_taken()
     {
         using var rig = new Rig();
