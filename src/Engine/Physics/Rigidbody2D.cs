@@ -74,8 +74,14 @@ public sealed class Rigidbody2D : Component
 
     public bool IsDynamic => BodyType == BodyType.Dynamic;
 
-    /// <summary>Moves the body in world space at once.</summary>
-    public void MovePosition(Vector2 position) => Transform.Position = new Vector3(position, Transform.Position.Z);
+    /// <summary>Puts the body somewhere at once, as if it had been made there: unlike a tween or a drag of its
+    /// transform, this does not count as a move through the frame, so a kinematic body put among others eases them
+    /// aside instead of shoving them at the speed of the jump.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        Transform.Position = new Vector3(position, Transform.Position.Z);
+        LastPosition = position;
+    }
 
     protected override void OnEnable() => Runtime.Current.Physics.Register(this);
     protected override void OnDisable() => Runtime.Current.Physics.Unregister(this);

@@ -140,6 +140,14 @@ public class ContactTests : PhysicsFixture
         Assert.Equal(0.35f, right.Transform.Position.X, 2);
         Assert.InRange(sunk.Transform.Position.Y, 0.49f, 0.5f); // out, but for the slop things may rest in
         foreach (var b in new[] { left, right, sunk }) Assert.True(b.Velocity.Length() < 0.1f, $"{b.Name} was thrown at {b.Velocity}");
+
+        // A kinematic body put in among them at once eases them aside the same way; moved there, it would shove.
+        var placed = Body("Placed", new Vector2(6, 0.5f), type: BodyType.Kinematic);
+        Host.RunFrames(1);
+        placed.MovePosition(new Vector2(3.4f, 0.5f));
+        Host.Step(1f);
+        Assert.InRange(sunk.Transform.Position.X, 2.39f, 2.41f);
+        Assert.True(sunk.Velocity.Length() < 0.1f, $"shoved at {sunk.Velocity}");
     }
 
     [Fact]
