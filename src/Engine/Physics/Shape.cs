@@ -217,6 +217,12 @@ internal sealed class Shape
         if (a.IsCircle || b.IsCircle)
         {
             var (poly, circle) = a.IsCircle ? (b, a) : (a, b);
+            if (poly.IsAxisBox)
+            {
+                if (!AxisBoxCircle(poly.Bounds, circle.Center, circle.Radius, margin, out var pushCircle, out float gap)) return 0;
+                into[n++] = new PieceContact(a.IsCircle ? -1 : 0, a.IsCircle ? 0 : -1, a.IsCircle ? pushCircle : -pushCircle, gap);
+                return n;
+            }
             for (int i = 0; i < poly.Pieces.Length && n < into.Length; i++)
             {
                 if (!ConvexCircleSigned(poly.Verts, poly.Pieces[i], circle.Center, circle.Radius, margin, out var normal, out float sep)) continue;
@@ -229,6 +235,28 @@ internal sealed class Shape
                 if (ConvexSigned(a.Verts, a.Pieces[i], b.Verts, b.Pieces[j], margin, out var normal, out float sep))
                     into[n++] = new PieceContact(i, j, normal, sep);
         return n;
+    }
+
+    /// <summary>An unturned box against a circle, by the box's nearest point to the centre; the normal pushes the
+    /// circle.</summary>
+    private static bool AxisBoxCircle(Bounds2D box, Vector2 c, float r, float margin, out Vector2 normal, out float separation)
+    {
+        var q = Vector2.Clamp(c, box.Min, box.Max);
+        var d = c - q;
+        float d2 = d.LengthSquared();
+        if (d2 > 0)
+        {
+            float dist = MathF.Sqrt(d2);
+            separation = dist - r;
+            normal = d / dist;
+            return separation < margin;
+        }
+        // The centre is inside: out through the nearest side.
+        float left = c.X - box.Min.X, right = box.Max.X - c.X, down = c.Y - box.Min.Y, up = box.Max.Y - c.Y;
+        float m = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+        normal = m == up ? Vector2.UnitY : m == down ? -Vector2.UnitY : m == right ? Vector2.UnitX : -Vector2.UnitX;
+        separation = -(m + r);
+        return true;
     }
 
     /// <summary>Separating axes over both pieces' edge normals, keeping the axis along which piece A is least deep
