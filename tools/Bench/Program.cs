@@ -3,11 +3,12 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 
-// Measures the two costs that decide whether the game feels smooth: the headless update of a busy scene, and how
-// fast the desktop renderer draws sprites from an atlas. Run in Release: dotnet run --project tools/Bench -c Release
-// Options: --objects N (default 1000), --frames N (default 600), --sprites N (default 300), --seconds N (default 5),
-//          --headless-only, --no-colliders, --no-tweens
-int objects = 1000, frames = 600, sprites = 300, seconds = 5;
+// Measures the costs that decide whether the game feels smooth: the headless update of a busy scene, the headless
+// update of a pile of bodies resting on each other, and how fast the desktop renderer draws sprites from an atlas.
+// Run in Release: dotnet run --project tools/Bench -c Release
+// Options: --objects N (default 1000), --frames N (default 600), --bodies N (default 1000), --sprites N (default 300),
+//          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens
+int objects = 1000, frames = 600, bodies = 1000, sprites = 300, seconds = 5;
 bool headlessOnly = false, colliders = true, tweens = true;
 for (int i = 0; i < args.Length; i++)
 {
@@ -17,6 +18,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--objects": objects = Next(); break;
         case "--frames": frames = Next(); break;
+        case "--bodies": bodies = Next(); break;
         case "--sprites": sprites = Next(); break;
         case "--seconds": seconds = Next(); break;
         case "--headless-only": headlessOnly = true; break;
@@ -32,6 +34,7 @@ Console.WriteLine("warning: a Debug build; figures are only meaningful in Releas
 Log.Sink = (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
 HeadlessUpdate(objects, frames, colliders, tweens);
+BodiesInContact(bodies, frames);
 if (headlessOnly) return 0;
 if (!DisplayCheck.IsReachable())
 {
@@ -93,4 +96,58 @@ static void HeadlessUpdate(int objects, int frames, bool colliders, bool tweens)
     Console.WriteLine($"headless: {objects} moving sprites with tweens and colliders: update {update:F3} ms/frame " +
                       $"(target under 1 ms), draw list {build:F3} ms/frame, {host.Runtime.Physics.OverlapCount} overlaps");
     Console.WriteLine($"headless: per phase: {profile}");
+}
+
+// A pile of boxes and balls at rest in an open box: every body touches its neighbours, so each frame solves every
+// contact of the pile. Frames are timed one by one, for the mean and the slow ones.
+static void BodiesInContact(int count, int frames)
+{
+    using var host = new HeadlessHost(new RuntimeOptions { AssetsRoot = Path.GetTempPath() });
+    var scene = host.Runtime.Scenes.Active;
+    var cam = scene.Add("Main Camera");
+    cam.Tag = "MainCamera";
+    cam.AddComponent<Camera>();
+    int perRow = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count * 1.6f)));
+    float width = perRow * 0.55f;
+    void Wall(string name, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = new Vector3(at, 0);
+        o.AddComponent<BoxCollider2D>(b => { b.Size = size; b.Friction = 0.4f; });
+        scene.Add(o);
+    }
+    float height = count / (float)perRow * 0.6f + 4;
+    Wall("Floor", new Vector2(0, -0.5f), new Vector2(width + 2, 1));
+    Wall("Left", new Vector2(-width / 2 - 0.5f, height / 2), new Vector2(1, height + 1));
+    Wall("Right", new Vector2(width / 2 + 0.5f, height / 2), new Vector2(1, height + 1));
+    var rng = new Random(11);
+    var pile = new List<Rigidbody2D>(count);
+    for (int i = 0; i < count; i++)
+    {
+        var o = new SceneObject("body " + i);
+        // Rows laid like bricks, so that most bodies come to rest on two below them.
+        int row = i / perRow;
+        float x = -width / 2 + 0.3f + (i % perRow) * 0.55f + (row % 2) * 0.27f + (rng.NextSingle() - 0.5f) * 0.04f;
+        o.Transform.LocalPosition = new Vector3(x, 0.4f + row * 0.6f, 0);
+        if (i % 3 == 0) o.AddComponent<CircleCollider2D>(c => { c.Radius = 0.23f + 0.04f * rng.NextSingle(); c.Friction = 0.4f; });
+        else o.AddComponent<BoxCollider2D>(b => { b.Size = new Vector2(0.46f + 0.08f * rng.NextSingle(), 0.4f + 0.1f * rng.NextSingle()); b.Friction = 0.4f; });
+        pile.Add(o.AddComponent<Rigidbody2D>(b => b.Mass = 1 + i % 4));
+        scene.Add(o);
+    }
+    host.Step(8f); // fall and settle; the JIT settles with it
+    var times = new double[frames];
+    for (int i = 0; i < frames; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Frame();
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    double mean = times.Average();
+    Array.Sort(times);
+    double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
+    float fastest = pile.Max(b => b.Velocity.Length());
+    int grounded = pile.Count(b => b.IsGrounded);
+    Console.WriteLine($"headless: {count} bodies in contact, resting in a box: update {mean:F3} ms/frame mean, {p95:F3} ms " +
+                      $"95th percentile; {host.Runtime.Physics.ContactCount} contacts, {grounded} bodies resting on " +
+                      $"something, fastest {fastest:F3} units/s");
 }

@@ -13,8 +13,9 @@ namespace Engine;
 ///    enabled, and every time it becomes so again (parent before children).
 /// 3. <see cref="Start"/> once, at the start of the next update phase in which the component is active and enabled,
 ///    before its first <see cref="Update"/>.
-/// 4. Each frame: pointer hooks, <see cref="Update"/>, timed sequences and delayed calls, tweens, physics and overlap
-///    hooks, <see cref="LateUpdate"/>, drawing, end-of-frame waits, destruction.
+/// 4. Each frame: pointer hooks, <see cref="Update"/>, timed sequences and delayed calls, tweens, physics, overlap
+///    hooks (exits, then enters), contact hooks (<see cref="OnCollisionExit"/>, then <see cref="OnCollisionEnter"/>,
+///    then <see cref="OnCollisionStay"/>), <see cref="LateUpdate"/>, drawing, end-of-frame waits, destruction.
 /// 5. <see cref="OnDisable"/> when the object leaves the active hierarchy or the component is disabled (children
 ///    before parents). Timed sequences owned by the component stop here.
 /// 6. <see cref="OnDestroy"/> at the end of the frame in which Destroy was asked (children before parents), after
@@ -76,6 +77,13 @@ public abstract class Component
     protected virtual void OnReleased() { }
     protected virtual void OnOverlapEnter(Collider2D other) { }
     protected virtual void OnOverlapExit(Collider2D other) { }
+    /// <summary>A solid collider of this object began touching another one (at least one of them on a dynamic body):
+    /// once, in the physics step in which they meet.</summary>
+    protected virtual void OnCollisionEnter(Collision2D contact) { }
+    /// <summary>Every physics step after the enter while they still touch.</summary>
+    protected virtual void OnCollisionStay(Collision2D contact) { }
+    /// <summary>Once, when they part, or when either collider is disabled, deactivated or destroyed.</summary>
+    protected virtual void OnCollisionExit(Collision2D contact) { }
 
     internal void CallCreated() => OnCreated();
     internal void CallEnable() => OnEnable();
@@ -89,6 +97,20 @@ public abstract class Component
     internal void CallReleased() => OnReleased();
     internal void CallOverlapEnter(Collider2D other) => OnOverlapEnter(other);
     internal void CallOverlapExit(Collider2D other) => OnOverlapExit(other);
+    internal void CallCollisionEnter(in Collision2D contact) => OnCollisionEnter(contact);
+    internal void CallCollisionStay(in Collision2D contact) => OnCollisionStay(contact);
+    internal void CallCollisionExit(in Collision2D contact) => OnCollisionExit(contact);
+
+    /// <summary>Whether this component's class listens to contacts every step: most do not, and a pile of bodies
+    /// would otherwise call an empty hook thousands of times a frame.</summary>
+    internal bool HearsCollisionStay => _hearsStay ??= OverridesCollisionStay(GetType());
+    private bool? _hearsStay;
+
+    private static bool OverridesCollisionStay(Type t)
+    {
+        var m = t.GetMethod(nameof(OnCollisionStay), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, new[] { typeof(Collision2D) });
+        return m != null && m.DeclaringType != typeof(Component);
+    }
 
     // ---- timed sequences and delayed calls --------------------------------------------------------------
 

@@ -15,6 +15,20 @@ public abstract class Collider2D : Component
 
     public bool IsTrigger { get; set; }
 
+    private float _friction;
+    /// <summary>How much the surface grips what slides on it: 0 (the default) lets things slide freely, 1 holds
+    /// them about as rubber would. Where two surfaces touch the grippier one decides, so a platform with friction
+    /// carries what rests on it.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Friction is 0 or more");
+            _friction = value;
+        }
+    }
+
     internal readonly int Id;
     internal readonly Shape Shape = new();
     /// <summary>Slot in the world's list of enabled colliders, -1 when not in it.</summary>
@@ -23,6 +37,10 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? Body;
     /// <summary>Counts enablings, so an overlap pair can tell that its collider left and came back.</summary>
     internal int EnableCount;
+    /// <summary>The bounds grown by how far the collider can move in this step, for finding close pairs.</summary>
+    internal Bounds2D SweepBounds;
+    /// <summary>How far the collider can move in this step.</summary>
+    internal float Reach;
 
     /// <summary>World-space bounds of the shape.</summary>
     public Bounds2D Bounds

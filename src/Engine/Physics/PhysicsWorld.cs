@@ -9,14 +9,16 @@ public readonly record struct RaycastHit2D(Collider2D Collider, Vector2 Point, f
 }
 
 /// <summary>
-/// 2D colliders, rigid bodies and overlap events. Each step (after tweens, before late update):
-/// bodies move; every enabled collider takes its shape from its transform; a sort-and-sweep over the bounds finds
-/// close pairs; dynamic bodies are pushed out of solid static colliders; then each pair with a trigger in it is
-/// tested exactly and its overlap compared with the last step's. Pairs that stopped overlapping, or lost a collider
-/// (disabled, its object deactivated or destroyed) get their exit hooks first, then new pairs their enter hooks.
-/// Hooks go to every component of each live, active object of the pair and receive the other collider.
+/// 2D colliders, rigid bodies, overlap events and contacts. Each step (after tweens, before late update): bodies take
+/// gravity and damping; every enabled collider takes its shape from its transform; a sort-and-sweep over the bounds,
+/// grown by how far each collider can move in the step, finds close pairs; pairs of solid colliders with a dynamic
+/// body among them become contacts, solved together (see the contact part of this class); bodies move; then each
+/// pair with a trigger in it is tested exactly and its overlap compared with the last step's. Pairs that stopped
+/// overlapping, or lost a collider (disabled, its object deactivated or destroyed) get their exit hooks first, then
+/// new pairs their enter hooks; contact hooks follow in the same way (exits, enters, then stays). Hooks go to every
+/// component of each live, active object of the pair and receive the other collider.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const int AllLayers = ~0;
 
@@ -36,8 +38,8 @@ public sealed class PhysicsWorld
     private float[] _keys = new float[64];
     private Bounds2D[] _boxes = new Bounds2D[64];
     private readonly List<(Collider2D a, Collider2D b)> _triggerCandidates = new();
-    private readonly List<(Collider2D dyn, Collider2D solid)> _contacts = new();
-    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<(Collider2D a, Collider2D b)> _solidCandidates = new();
+    private readonly Dictionary<long, Pair> _pairs = new(PairKeys.Instance);
     private readonly Stack<Pair> _pairPool = new();
     private readonly List<Pair> _entered = new();
     private readonly List<Pair> _exited = new();
@@ -83,6 +85,7 @@ public sealed class PhysicsWorld
     {
         if (b.WorldSlot >= 0) return;
         b.WorldSlot = _bodies.Count;
+        b.HasLastPosition = false; // moves made while it was away do not push anything
         _bodies.Add(b);
     }
 
@@ -102,8 +105,22 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         _stamp++;
-        Integrate(dt);
+        PrepareBodies(dt);
+        BroadPhase(solids: true);
+        FindContacts();
+        if (dt > 0) Solve(dt);
+        if (FinishBodies()) BroadPhase(solids: false);
+        UpdateTouches();
+        UpdateOverlaps();
+        Dispatch();
+        DispatchContacts();
+    }
 
+    /// <summary>Finds the close pairs: trigger pairs, and with <paramref name="solids"/> the solid pairs that may
+    /// touch in this step. Run again without solids when a push moved a body further than it could reach, so that
+    /// no overlap is missed.</summary>
+    private void BroadPhase(bool solids)
+    {
         int n = _colliders.Count;
         if (_sorted.Length < n)
         {
@@ -118,8 +135,14 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             c.Refresh();
-            c.Body = c.AttachedBody;
-            var m = c.Shape.Bounds.Center;
+            if (solids)
+            {
+                c.Body = c.AttachedBody;
+                c.Reach = ReachOf(c.Body);
+            }
+            var b = c.Shape.Bounds;
+            c.SweepBounds = c.Reach > 0 ? b.Expand(c.Reach) : b;
+            var m = b.Center;
             sx += m.X; sy += m.Y; sxx += m.X * m.X; syy += m.Y * m.Y;
         }
         bool alongY = n > 0 && syy - sy * sy / n > sxx - sx * sx / n;
@@ -132,7 +155,7 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < n; i++)
         {
-            var b = _sorted[i].Shape.Bounds;
+            var b = _sorted[i].SweepBounds;
             _keys[i] = alongY ? b.Min.Y : b.Min.X;
         }
         // Last step's order is nearly right when things move a little: insertion sort is then linear. A fresh
@@ -140,14 +163,11 @@ public sealed class PhysicsWorld
         if (!InsertionSort(n, maxShifts: 8 * n + 64)) Array.Sort(_keys, _sorted, 0, n);
         for (int i = 0; i < n; i++)
         {
-            var b = _sorted[i].Shape.Bounds;
+            var b = _sorted[i].SweepBounds;
             // Stored with the sweep axis as x, so the sweep reads the same either way.
             _boxes[i] = alongY ? new Bounds2D(new Vector2(b.Min.Y, b.Min.X), new Vector2(b.Max.Y, b.Max.X)) : b;
         }
-        Sweep(n);
-        ResolveContacts(n);
-        UpdateOverlaps();
-        Dispatch();
+        Sweep(n, solids);
     }
 
     /// <summary>Sorts keys and colliders together; gives up (false, order partly changed) after
@@ -180,31 +200,10 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private void Integrate(float dt)
-    {
-        foreach (var b in _bodies)
-        {
-            b.IsGrounded = false;
-            if (b.BodyType == BodyType.Static) continue;
-            var v = b.Velocity;
-            if (b.BodyType == BodyType.Dynamic)
-            {
-                v += Gravity * (b.GravityScale * dt);
-                b.Velocity = v;
-            }
-            if (v != Vector2.Zero)
-            {
-                var t = b.Transform;
-                var p = t.Position;
-                t.Position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
-            }
-        }
-    }
-
-    private void Sweep(int n)
+    private void Sweep(int n, bool solids)
     {
         _triggerCandidates.Clear();
-        _contacts.Clear();
+        if (solids) _solidCandidates.Clear();
         for (int i = 0; i < n; i++)
         {
             var ab = _boxes[i];
@@ -222,33 +221,13 @@ public sealed class PhysicsWorld
                     // A stable order inside the pair keeps its key and its hooks the same from step to step.
                     _triggerCandidates.Add(a.Id < b.Id ? (a, b) : (b, a));
                 }
-                else if (IsDynamic(a) && IsSolidStatic(b)) _contacts.Add((a, b));
-                else if (IsDynamic(b) && IsSolidStatic(a)) _contacts.Add((b, a));
+                else if (solids && (IsDynamic(a) || IsDynamic(b)) && !(a.Body != null && ReferenceEquals(a.Body, b.Body)))
+                    _solidCandidates.Add(a.Id < b.Id ? (a, b) : (b, a));
             }
         }
     }
 
     private static bool IsDynamic(Collider2D c) => c.Body is { BodyType: BodyType.Dynamic };
-    private static bool IsSolidStatic(Collider2D c) => c.Body is null or { BodyType: BodyType.Static };
-
-    private void ResolveContacts(int n)
-    {
-        if (_contacts.Count == 0) return;
-        foreach (var (dyn, solid) in _contacts)
-        {
-            dyn.Refresh(); // an earlier contact may have moved it
-            if (!Shape.Collide(dyn.Shape, solid.Shape, out var normal, out float depth)) continue;
-            var body = dyn.Body!;
-            var t = body.Transform;
-            var p = t.Position;
-            t.Position = new Vector3(p.X + normal.X * depth, p.Y + normal.Y * depth, p.Z);
-            float into = Vector2.Dot(body.Velocity, normal);
-            if (into < 0) body.Velocity -= normal * into;
-            if (normal.Y > 0.5f) body.IsGrounded = true;
-        }
-        for (int i = 0; i < n; i++)
-            if (IsDynamic(_sorted[i])) _sorted[i].Refresh();
-    }
 
     private void UpdateOverlaps()
     {

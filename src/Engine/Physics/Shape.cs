@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>Two convex pieces near each other: the normal pushes the first away from the second, and the separation
+/// along it is negative when they are sunk into each other. A circle is piece -1.</summary>
+internal readonly record struct PieceContact(int PieceA, int PieceB, Vector2 Normal, float Separation);
+
 /// <summary>
 /// A collider's shape in world space: a circle, or an outline split into convex pieces. Colliders refresh it from
 /// their transform; queries build one for the box or circle asked about. Everything here works on preallocated
@@ -175,6 +179,166 @@ internal sealed class Shape
                     normal = n;
                 }
         return any;
+    }
+
+    /// <summary>For the contact solver: every pair of convex pieces of <paramref name="a"/> and
+    /// <paramref name="b"/> less than <paramref name="margin"/> apart, each with the normal that pushes a's piece
+    /// out of (or away from) b's and the separation along it, negative when sunk in. A circle is piece -1. Fills
+    /// <paramref name="into"/> and returns how many; pairs beyond its length are left out.</summary>
+    public static int Contacts(Shape a, Shape b, float margin, Span<PieceContact> into)
+    {
+        var ab = a.Bounds;
+        var bb = b.Bounds;
+        if (ab.Min.X > bb.Max.X + margin || bb.Min.X > ab.Max.X + margin
+            || ab.Min.Y > bb.Max.Y + margin || bb.Min.Y > ab.Max.Y + margin) return 0;
+        int n = 0;
+        if (into.Length == 0) return 0;
+        if (a.IsAxisBox && b.IsAxisBox)
+        {
+            // Unturned boxes, the common case of a pile: the outlines are the bounds.
+            float right = bb.Max.X - ab.Min.X, left = ab.Max.X - bb.Min.X;
+            float up = bb.Max.Y - ab.Min.Y, down = ab.Max.Y - bb.Min.Y;
+            float dx = MathF.Min(right, left), dy = MathF.Min(up, down);
+            if (dx < -margin || dy < -margin) return 0;
+            into[n++] = dy <= dx
+                ? new PieceContact(0, 0, new Vector2(0, up <= down ? 1 : -1), -dy)
+                : new PieceContact(0, 0, new Vector2(right <= left ? 1 : -1, 0), -dx);
+            return n;
+        }
+        if (a.IsCircle && b.IsCircle)
+        {
+            var d = a.Center - b.Center;
+            float dist = d.Length();
+            float sep = dist - a.Radius - b.Radius;
+            if (sep < margin && into.Length > 0)
+                into[n++] = new PieceContact(-1, -1, dist > 1e-6f ? d / dist : Vector2.UnitY, sep);
+            return n;
+        }
+        if (a.IsCircle || b.IsCircle)
+        {
+            var (poly, circle) = a.IsCircle ? (b, a) : (a, b);
+            if (poly.IsAxisBox)
+            {
+                if (!AxisBoxCircle(poly.Bounds, circle.Center, circle.Radius, margin, out var pushCircle, out float gap)) return 0;
+                into[n++] = new PieceContact(a.IsCircle ? -1 : 0, a.IsCircle ? 0 : -1, a.IsCircle ? pushCircle : -pushCircle, gap);
+                return n;
+            }
+            for (int i = 0; i < poly.Pieces.Length && n < into.Length; i++)
+            {
+                if (!ConvexCircleSigned(poly.Verts, poly.Pieces[i], circle.Center, circle.Radius, margin, out var normal, out float sep)) continue;
+                into[n++] = a.IsCircle ? new PieceContact(-1, i, -normal, sep) : new PieceContact(i, -1, normal, sep);
+            }
+            return n;
+        }
+        for (int i = 0; i < a.Pieces.Length; i++)
+            for (int j = 0; j < b.Pieces.Length && n < into.Length; j++)
+                if (ConvexSigned(a.Verts, a.Pieces[i], b.Verts, b.Pieces[j], margin, out var normal, out float sep))
+                    into[n++] = new PieceContact(i, j, normal, sep);
+        return n;
+    }
+
+    /// <summary>An unturned box against a circle, by the box's nearest point to the centre; the normal pushes the
+    /// circle.</summary>
+    private static bool AxisBoxCircle(Bounds2D box, Vector2 c, float r, float margin, out Vector2 normal, out float separation)
+    {
+        var q = Vector2.Clamp(c, box.Min, box.Max);
+        var d = c - q;
+        float d2 = d.LengthSquared();
+        if (d2 > 0)
+        {
+            float dist = MathF.Sqrt(d2);
+            separation = dist - r;
+            normal = d / dist;
+            return separation < margin;
+        }
+        // The centre is inside: out through the nearest side.
+        float left = c.X - box.Min.X, right = box.Max.X - c.X, down = c.Y - box.Min.Y, up = box.Max.Y - c.Y;
+        float m = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+        normal = m == up ? Vector2.UnitY : m == down ? -Vector2.UnitY : m == right ? Vector2.UnitX : -Vector2.UnitX;
+        separation = -(m + r);
+        return true;
+    }
+
+    /// <summary>Separating axes over both pieces' edge normals, keeping the axis along which piece A is least deep
+    /// in piece B (or, apart, furthest from it).</summary>
+    private static bool ConvexSigned(Vector2[] av, int[] a, Vector2[] bv, int[] b, float margin, out Vector2 normal, out float separation)
+    {
+        normal = default;
+        float depth = float.PositiveInfinity;
+        separation = 0;
+        if (!SignedAxes(av, a, av, a, bv, b, margin, ref normal, ref depth)) return false;
+        if (!SignedAxes(bv, b, av, a, bv, b, margin, ref normal, ref depth)) return false;
+        if (float.IsPositiveInfinity(depth)) return false;
+        separation = -depth;
+        return true;
+    }
+
+    private static bool SignedAxes(Vector2[] ev, int[] e, Vector2[] av, int[] a, Vector2[] bv, int[] b, float margin,
+        ref Vector2 normal, ref float depth)
+    {
+        for (int i = 0, j = e.Length - 1; i < e.Length; j = i++)
+        {
+            var edge = ev[e[i]] - ev[e[j]];
+            float len = edge.Length();
+            if (len < 1e-9f) continue;
+            var axis = new Vector2(-edge.Y, edge.X) / len;
+            Project(av, a, axis, out float minA, out float maxA);
+            Project(bv, b, axis, out float minB, out float maxB);
+            if (!Deeper(minA, maxA, minB, maxB, axis, margin, ref normal, ref depth)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How far A must move along or against the axis to clear B (the shorter way); false when A is already
+    /// more than <paramref name="margin"/> clear of it.</summary>
+    private static bool Deeper(float minA, float maxA, float minB, float maxB, Vector2 axis, float margin,
+        ref Vector2 normal, ref float depth)
+    {
+        float up = maxB - minA, down = maxA - minB;
+        float d = MathF.Min(up, down);
+        if (d < -margin) return false;
+        if (d < depth)
+        {
+            depth = d;
+            normal = up <= down ? axis : -axis;
+        }
+        return true;
+    }
+
+    /// <summary>A convex piece against a circle; the normal pushes the piece.</summary>
+    private static bool ConvexCircleSigned(Vector2[] v, int[] p, Vector2 c, float r, float margin, out Vector2 normal, out float separation)
+    {
+        normal = default;
+        separation = 0;
+        float depth = float.PositiveInfinity;
+        float bestVert = float.PositiveInfinity;
+        Vector2 nearest = default;
+        for (int i = 0, j = p.Length - 1; i < p.Length; j = i++)
+        {
+            var q = v[p[i]];
+            float d2 = Vector2.DistanceSquared(q, c);
+            if (d2 < bestVert) { bestVert = d2; nearest = q; }
+            var edge = q - v[p[j]];
+            float len = edge.Length();
+            if (len < 1e-9f) continue;
+            var axis = new Vector2(-edge.Y, edge.X) / len;
+            Project(v, p, axis, out float min, out float max);
+            float cc = Vector2.Dot(c, axis);
+            if (!Deeper(min, max, cc - r, cc + r, axis, margin, ref normal, ref depth)) return false;
+        }
+        // The circle may sit off a corner: the axis towards the nearest corner then parts them.
+        var toC = c - nearest;
+        float l = toC.Length();
+        if (l > 1e-9f)
+        {
+            var axis = toC / l;
+            Project(v, p, axis, out float min, out float max);
+            float cc = Vector2.Dot(c, axis);
+            if (!Deeper(min, max, cc - r, cc + r, axis, margin, ref normal, ref depth)) return false;
+        }
+        if (float.IsPositiveInfinity(depth)) return false;
+        separation = -depth;
+        return true;
     }
 
     /// <summary>The yes/no form of <see cref="Collide"/> for overlap events and queries: the same answer without

@@ -86,6 +86,8 @@ public sealed class Sequence : TweenBase
         if (tween.HasStarted || (tween is Sequence s && s._locked)) throw new InvalidOperationException("A tween joins a sequence before it starts (in the frame it was made)");
         for (TweenBase? p = this; p != null; p = p.Parent)
             if (p == tween) throw new InvalidOperationException("A sequence cannot contain itself");
+        if (tween is Tweener { IsSpeedBased: true })
+            throw new InvalidOperationException("A speed-based tween cannot join a sequence: its length must be known when the sequence is built");
         if (tween.Loops < 0)
         {
             Log.Warning("A tween inside a sequence cannot loop for ever; it plays once (loop the sequence instead)");
@@ -208,6 +210,12 @@ public sealed class Sequence : TweenBase
     {
         for (int i = _items.Count - 1; i >= 0; i--)
             if (_items[i].ParentTau >= 0) _items[i].Rewind();
+    }
+
+    internal override void StoppedEarly()
+    {
+        foreach (var t in _items)
+            if (t.ParentTau >= 0 && !t.IsComplete && !t.AnyGone()) t.StoppedEarly();
     }
 
     internal override bool AnyGone()

@@ -24,6 +24,9 @@ namespace Engine;
 /// dies without a single callback and never touches the destroyed object again; a sequence dies with any tween in
 /// it. Tweens without a target are not tied to a scene: give a delayed call on a level object that object as its
 /// target.</item>
+/// <item>Shakes and punches wobble about the value they start from and end on it; killed midway they put it back
+/// there (completed, they are there already); their ease shapes each of their moves. A jump is a move with hops,
+/// eased along its whole way. A speed-based tween (<c>SetSpeedBased()</c>) reads its duration as units per second.</item>
 /// <item>A callback or setter that throws is logged (or rethrown when the runtime rethrows hook faults); a setter
 /// or getter that throws stops its tween.</item>
 /// </list>
@@ -63,6 +66,51 @@ public static class Tween
 
     public static Tweener RotateLocal(Transform transform, Vector3 euler, float duration) =>
         Make(Tweener.Kind.LocalRotation, Req(transform), new Vector4(euler, 0), duration);
+
+    // ---- shakes, punches and jumps ---------------------------------------------------------------------------
+
+    /// <summary>Shakes the world position about where it is when the shake starts: <paramref name="vibrato"/>
+    /// moves a second within <paramref name="strength"/> on each axis, each turning up to
+    /// <paramref name="randomness"/> degrees away from straight back, smaller and smaller when
+    /// <paramref name="fadeOut"/>; <paramref name="snapping"/> keeps it on whole units. It ends where it began.</summary>
+    public static Tweener ShakePosition(Transform transform, float duration, Vector3 strength, float vibrato = 10,
+        float randomness = 90, bool snapping = false, bool fadeOut = true) =>
+        Make(Tweener.Kind.Position, Req(transform), default, duration)
+            .AsShake(strength, vibrato, randomness, snapping, fadeOut, Manager.NextSeed());
+
+    /// <summary>Shakes the turn (euler degrees, z the world turn) as <see cref="ShakePosition"/> does.</summary>
+    public static Tweener ShakeRotation(Transform transform, float duration, Vector3 strength, float vibrato = 10,
+        float randomness = 90, bool fadeOut = true) =>
+        Make(Tweener.Kind.Rotation, Req(transform), default, duration)
+            .AsShake(strength, vibrato, randomness, false, fadeOut, Manager.NextSeed());
+
+    public static Tweener ShakeScale(Transform transform, float duration, Vector3 strength, float vibrato = 10,
+        float randomness = 90, bool fadeOut = true) =>
+        Make(Tweener.Kind.Scale, Req(transform), default, duration)
+            .AsShake(strength, vibrato, randomness, false, fadeOut, Manager.NextSeed());
+
+    /// <summary>Kicks the world position by <paramref name="punch"/> and lets it swing back to rest:
+    /// <paramref name="vibrato"/> swings a second, each smaller, the swings past the start scaled by
+    /// <paramref name="elasticity"/> (0 to 1).</summary>
+    public static Tweener PunchPosition(Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Make(Tweener.Kind.Position, Req(transform), default, duration).AsPunch(punch, vibrato, elasticity);
+
+    /// <summary>Kicks the turn by <paramref name="punch"/> euler degrees (z the world turn) and lets it swing back.</summary>
+    public static Tweener PunchRotation(Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Make(Tweener.Kind.Rotation, Req(transform), default, duration).AsPunch(punch, vibrato, elasticity);
+
+    /// <summary>Kicks the local scale by <paramref name="punch"/> and lets it swing back.</summary>
+    public static Tweener PunchScale(Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Make(Tweener.Kind.Scale, Req(transform), default, duration).AsPunch(punch, vibrato, elasticity);
+
+    /// <summary>Moves to a world position in <paramref name="jumps"/> hops that rise <paramref name="height"/>
+    /// above the straight way (world y).</summary>
+    public static Tweener Jump(Transform transform, Vector3 to, float height, int jumps, float duration) =>
+        Make(Tweener.Kind.Position, Req(transform), new Vector4(to, 0), duration).AsJump(height, jumps);
+
+    /// <summary>A jump in the parent's space: the hops rise along its y.</summary>
+    public static Tweener JumpLocal(Transform transform, Vector3 to, float height, int jumps, float duration) =>
+        Make(Tweener.Kind.LocalPosition, Req(transform), new Vector4(to, 0), duration).AsJump(height, jumps);
 
     // ---- renderers and cameras ------------------------------------------------------------------------------
 

@@ -90,7 +90,8 @@ public abstract class TweenBase
         if (Parent != null) { Log.Warning("A tween inside a sequence cannot be killed on its own: kill the sequence"); return; }
         if (Dead) return;
         if (complete) { Complete(); return; }
-        Finish();
+        if (!IsGone()) StoppedEarly();
+        if (!Dead) Finish();
     }
 
     /// <summary>Jumps to the end value, fires the completion and the kill callback, and stops. A tween that loops
@@ -255,6 +256,9 @@ public abstract class TweenBase
     private protected abstract void RenderStart();
     /// <summary>Back to "not reached" inside a restarting sequence, showing the start values if it had begun.</summary>
     internal abstract void Rewind();
+
+    /// <summary>Killed before its end (not completed): a tween that must not be left halfway puts itself right.</summary>
+    internal virtual void StoppedEarly() { }
 
     /// <summary>Whether the target, or what this tween writes to, has been destroyed.</summary>
     internal virtual bool IsGone() => Gone(Target);

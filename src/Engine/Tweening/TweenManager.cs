@@ -13,6 +13,11 @@ public sealed class TweenManager
     /// or counts tweens never shifts the entries under a pass.</summary>
     private int _passes;
 
+    /// <summary>Where shakes draw their points: one fixed sequence per game, so a headless run repeats exactly.</summary>
+    private readonly Random _random = new(20260101);
+
+    internal int NextSeed() => _random.Next();
+
     internal TweenManager(Runtime runtime)
     {
         _runtime = runtime;

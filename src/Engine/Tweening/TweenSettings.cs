@@ -71,6 +71,17 @@ public static class TweenShortcuts
     public static Tweener ScaleTo(this Transform transform, Vector3 to, float duration) => Tween.Scale(transform, to, duration);
     public static Tweener ScaleTo(this Transform transform, float to, float duration) => Tween.Scale(transform, to, duration);
     public static Tweener RotateTo(this Transform transform, Vector3 euler, float duration) => Tween.Rotate(transform, euler, duration);
+    public static Tweener JumpTo(this Transform transform, Vector3 to, float height, int jumps, float duration) =>
+        Tween.Jump(transform, to, height, jumps, duration);
+    public static Tweener ShakePosition(this Transform transform, float duration, Vector3 strength, float vibrato = 10,
+        float randomness = 90, bool snapping = false, bool fadeOut = true) =>
+        Tween.ShakePosition(transform, duration, strength, vibrato, randomness, snapping, fadeOut);
+    public static Tweener PunchPosition(this Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Tween.PunchPosition(transform, punch, duration, vibrato, elasticity);
+    public static Tweener PunchRotation(this Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Tween.PunchRotation(transform, punch, duration, vibrato, elasticity);
+    public static Tweener PunchScale(this Transform transform, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        Tween.PunchScale(transform, punch, duration, vibrato, elasticity);
     public static Tweener FadeTo(this Renderer renderer, float alpha, float duration) => Tween.Fade(renderer, alpha, duration);
     public static Tweener ColorTo(this Renderer renderer, Color to, float duration) => Tween.Color(renderer, to, duration);
     public static Tweener OrthoSizeTo(this Camera camera, float size, float duration) => Tween.OrthoSize(camera, size, duration);

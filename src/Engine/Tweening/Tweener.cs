@@ -5,6 +5,8 @@ namespace Engine;
 /// <summary>
 /// Moves one value (a position, a scale, an alpha, any float) from a start to an end over a duration along an ease.
 /// Values of every kind are carried as a <see cref="Vector4"/>, so one code path eases them all without boxing.
+/// A shake, a punch or a jump is the same value with its path bent: a jump eases along its whole way, a shake or punch
+/// eases each of its moves.
 /// </summary>
 public sealed class Tweener : TweenBase
 {
@@ -19,8 +21,24 @@ public sealed class Tweener : TweenBase
         Value,
     }
 
+    /// <summary>The path the value takes. Shake and punch wobble about the start and come back to it; a jump goes
+    /// to its end in hops.</summary>
+    private enum Motion : byte { Ease, Shake, Punch, Jump }
+
     private readonly Kind _kind;
+    /// <summary>Seconds of one loop, or for a speed-based tween units per second until it starts.</summary>
     private readonly float _duration;
+    /// <summary>Seconds of one loop as played: <see cref="_duration"/>, or the distance over the speed once a
+    /// speed-based tween has started.</summary>
+    private float _seconds;
+    private bool _speedBased;
+    private Motion _motion;
+    private float _hopHeight;
+    private int _hops;
+    private bool _snap;
+    /// <summary>Shake and punch: the offsets the value moves between, one move per equal share of the time, zero at
+    /// both ends.</summary>
+    private Vector4[]? _keys;
     /// <summary>What the value is written to: a transform, renderer or camera, or the setter delegate.</summary>
     private readonly object? _subject;
     private readonly Delegate? _getter;
@@ -40,12 +58,16 @@ public sealed class Tweener : TweenBase
         _getter = getter;
         _to = to;
         _duration = float.IsFinite(duration) ? MathF.Max(0, duration) : 0;
+        _seconds = _duration;
         if (kind is not (Kind.Float or Kind.Vector2 or Kind.Vector3 or Kind.Value)) SetTargetCore(subject);
     }
 
-    public override float Duration => _duration;
+    /// <summary>Seconds of one loop. A speed-based tween knows it only once it has started (from the distance
+    /// it then has to go); before that it is 0.</summary>
+    public override float Duration => _seconds;
     public EaseType EaseType => _ease;
     public bool IsRelative => _relative;
+    public bool IsSpeedBased => _speedBased;
 
     // ---- settings ------------------------------------------------------------------------------------------
 
@@ -60,6 +82,20 @@ public sealed class Tweener : TweenBase
     {
         RequireNotStarted("relative");
         _relative = relative;
+        return this;
+    }
+
+    /// <summary>Reads the duration as a speed in units per second (degrees for a turn, alpha for a fade): the tween
+    /// takes as long as its distance needs, measured when it starts. It cannot join a sequence, whose timeline is
+    /// fixed before anything starts, nor shake or punch, which go nowhere.</summary>
+    public Tweener SetSpeedBased(bool speedBased = true)
+    {
+        RequireNotStarted("speed");
+        if (speedBased && Parent != null) throw new InvalidOperationException("A tween in a sequence cannot be speed-based: its length must be known when the sequence is built");
+        if (speedBased && (_kind == Kind.None || _motion is Motion.Shake or Motion.Punch))
+            throw new InvalidOperationException($"A {(_kind == Kind.None ? "delayed call" : _motion.ToString().ToLowerInvariant())} has no distance to go at a speed");
+        _speedBased = speedBased;
+        _seconds = speedBased ? 0 : _duration;
         return this;
     }
 
@@ -119,20 +155,121 @@ public sealed class Tweener : TweenBase
         _ => 1,
     };
 
+    // ---- shakes, punches and jumps -------------------------------------------------------------------------
+
+    /// <summary>Turns this tween into a shake about its start: <paramref name="vibrato"/> moves a second (at least
+    /// two, out and back) to points within <paramref name="strength"/> on each axis, each leaving in a direction up
+    /// to <paramref name="randomness"/> degrees off straight back. The points come from the game's tween random
+    /// numbers, so a headless run repeats exactly.</summary>
+    internal Tweener AsShake(Vector3 strength, float vibrato, float randomness, bool snapping, bool fadeOut, int seed)
+    {
+        _motion = Motion.Shake;
+        _snap = snapping;
+        randomness = Math.Clamp(float.IsFinite(randomness) ? randomness : 0, 0, 180);
+        strength = Vector3.Abs(strength);
+        int moves = Math.Max(2, (int)MathF.Ceiling(Rate(vibrato) * _duration - 1e-4f));
+        var keys = new Vector4[moves + 1]; // the first and last stay zero: it leaves from and comes back to the start
+        var rng = new Random(seed);
+        float angle = rng.NextSingle() * 360f;
+        float zSide = rng.Next(2) == 0 ? 1f : -1f;
+        for (int i = 1; i < moves; i++)
+        {
+            // Fading, the first point is at full strength and the last before the end at the least.
+            float f = fadeOut ? (float)(moves - i) / (moves - 1) : 1f;
+            if (i > 1) angle += 180f + (rng.NextSingle() * 2f - 1f) * randomness;
+            var (sin, cos) = MathF.SinCos(angle * MathUtil.Deg2Rad);
+            // Depth has no direction in the plane: it swaps sides each move, by a random share when random.
+            float z = zSide * (1f - 0.5f * rng.NextSingle() * randomness / 180f);
+            zSide = -zSide;
+            keys[i] = new Vector4(cos * strength.X * f, sin * strength.Y * f, z * strength.Z * f, 0);
+        }
+        _keys = keys;
+        return this;
+    }
+
+    /// <summary>Turns this tween into a punch: the value springs out by <paramref name="punch"/> and swings back
+    /// and forth about its start, <paramref name="vibrato"/> moves a second (at least two, out and back), each
+    /// swing smaller than the last, the swings past the start scaled by <paramref name="elasticity"/> (0: only
+    /// between the start and the punch; 1: as far to the other side).</summary>
+    internal Tweener AsPunch(Vector3 punch, float vibrato, float elasticity)
+    {
+        _motion = Motion.Punch;
+        elasticity = Math.Clamp(float.IsFinite(elasticity) ? elasticity : 0, 0, 1);
+        int moves = Math.Max(2, (int)MathF.Round(Rate(vibrato) * _duration));
+        var keys = new Vector4[moves + 1];
+        for (int j = 1; j < moves; j++)
+        {
+            float amp = (float)(moves - j) / (moves - 1);
+            keys[j] = new Vector4(punch, 0) * ((j & 1) == 1 ? amp : -amp * elasticity);
+        }
+        _keys = keys;
+        return this;
+    }
+
+    /// <summary>Turns a move into <paramref name="jumps"/> hops of <paramref name="height"/> (up on the y axis the
+    /// move works in) along the way.</summary>
+    internal Tweener AsJump(float height, int jumps)
+    {
+        _motion = Motion.Jump;
+        _hopHeight = float.IsFinite(height) ? height : 0;
+        _hops = Math.Max(1, jumps);
+        return this;
+    }
+
+    private static float Rate(float vibrato) => float.IsFinite(vibrato) ? MathF.Max(0, vibrato) : 0;
+
+    /// <summary>Where a shake or punch is at <paramref name="u"/> (0..1) of its time. Each move between two of its
+    /// points follows the ease on its own, so an out ease settles into every point and an elastic one springs at
+    /// each; over the whole time the wobble keeps its rhythm.</summary>
+    private Vector4 Wobble(float u)
+    {
+        if (!(u > 0f) || u >= 1f) return Vector4.Zero; // exactly at rest at both ends
+        var keys = _keys!;
+        int moves = keys.Length - 1;
+        float x = u * moves;
+        int i = Math.Min((int)x, moves - 1);
+        var a = keys[i];
+        var v = a + (keys[i + 1] - a) * Ease.Evaluate(_ease, x - i);
+        // Snapped, it moves by whole units from wherever it stands, and so still ends where it began.
+        return _snap ? new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), 0) : v;
+    }
+
+    /// <summary>A shake or punch stopped midway puts the value back where it began, so shaking a thing again and
+    /// again (each shake killing the last) never walks it away from its place.</summary>
+    internal override void StoppedEarly()
+    {
+        if (_motion is not (Motion.Shake or Motion.Punch) || !Started || Completed || IsGone()) return;
+        Write(_start);
+    }
+
     // ---- the timeline --------------------------------------------------------------------------------------
 
     private protected override bool Capture()
     {
         try { _start = _hasFrom ? _from : Read(); }
         catch (Exception e) { return Fail(e); }
-        var end = _relative ? _start + _to : _to;
+        var end = _motion is Motion.Shake or Motion.Punch ? _start : _relative ? _start + _to : _to;
         _delta = end - _start;
+        if (_speedBased)
+        {
+            float speed = _duration;
+            if (!(speed > 0))
+            {
+                Log.Warning("A speed-based tween needs a speed above 0; it jumps to its end");
+                _seconds = 0;
+            }
+            else
+            {
+                double seconds = _delta.Length() / (double)speed;
+                _seconds = seconds < float.MaxValue ? (float)seconds : float.MaxValue;
+            }
+        }
         return true;
     }
 
     private protected override void Render(double pos)
     {
-        double d = _duration;
+        double d = _seconds;
         long loop = (long)Math.Floor(pos / d);
         Write(ValueAt(loop, (float)((pos - loop * d) / d)));
     }
@@ -150,7 +287,16 @@ public sealed class Tweener : TweenBase
     private Vector4 ValueAt(long loop, float u)
     {
         if (Mode == LoopMode.Yoyo && (loop & 1) == 1) u = 1f - u;
-        var v = _start + _delta * Ease.Evaluate(_ease, u);
+        if (_motion is Motion.Shake or Motion.Punch) return _start + Wobble(u);
+        float e = Ease.Evaluate(_ease, u);
+        var v = _start + _delta * e;
+        if (_motion == Motion.Jump)
+        {
+            // Each hop is a parabola over its share of the way, at its top at half the share.
+            float h = Math.Clamp(e, 0f, 1f) * _hops;
+            float f = h - MathF.Floor(h);
+            v.Y += _hopHeight * 4f * f * (1f - f);
+        }
         if (Mode == LoopMode.Incremental) v += _delta * loop;
         return v;
     }

@@ -48,21 +48,26 @@ public class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Triggers_and_moving_bodies_are_not_ground()
+    public void Triggers_are_not_ground_and_a_floating_body_gives_way_under_what_lands_on_it()
     {
         Ground("box", trigger: true);
         var platform = new SceneObject("Platform");
         platform.Transform.LocalPosition = new Vector3(5, -2, 0);
         platform.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(3, 1));
         platform.AddComponent<Rigidbody2D>(b => b.BodyType = BodyType.Dynamic);
-        platform.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+        var floating = platform.GetComponent<Rigidbody2D>()!;
+        floating.GravityScale = 0;
         Scene.Add(platform);
         var a = Falling("box", new Vector2(0, 0));
         var b = Falling("box", new Vector2(5, 0));
         Host.Step(1f);
         Assert.True(a.Transform.Position.Y < -4f);
-        Assert.True(b.Transform.Position.Y < -4f);
         Assert.False(a.IsGrounded);
+        // The other lands on the floating body, which, as heavy as it, is pushed down and carries it.
+        Assert.True(b.IsGrounded);
+        Assert.Equal(platform.Transform.Position.Y + 1f, b.Transform.Position.Y, 2);
+        Assert.True(platform.Transform.Position.Y < -2.5f);
+        Assert.True(floating.Velocity.Y < -1f);
     }
 
     [Fact]
