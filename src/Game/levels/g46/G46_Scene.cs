@@ -107,7 +107,7 @@ public sealed class G46_Scene : LevelScene
             new Vector2(2.2f, 0.88f), 7, state: EnumObjectState.Active, hitSize: new Vector2(2.2f, 1.1f),
             configure: o => o._enableSlots.Add(crownSlot));
         LevelKit.Sprite(crown.SceneObject, "Crown String", "levels/g46/string", new Vector2(0, 1.05f), new Vector2(0.08f, 1.2f), 4);
-        var horns = LevelKit.Item<G46_NormalObject>(room, Horns, "levels/g46/horns", new Vector2(3.65f, -0.28f),
+        LevelKit.Item<G46_NormalObject>(room, Horns, "levels/g46/horns", new Vector2(3.65f, -0.28f),
             new Vector2(1.5f, 0.7f), 8, configure: o =>
             {
                 o.isFailObj = true;
@@ -144,20 +144,15 @@ public sealed class G46_Scene : LevelScene
             feathers = { feather1.SceneObject, feather2.SceneObject, feather3.SceneObject },
             audioClip = AssetLinks.Clip("sfx/sparkle"),
         });
-        var hint = root.AddChild("Hint").AddComponent<HintBase>();
-        var level = root.AddComponent(new G46_Level
-        {
-            sO_DataLevelBase = LevelKit.Steps(ClassName),
-            _MainTarget = target,
-            _requiredObjects = new ObjectBase[] { pillow, curtain, teddy, glue, dress, apple, crown },
-            disabledOnStartSlots = { wings, wingsFull, whiteDress, whiteDressBoob, tornShirtBoob, crownSlot, hornsSlot },
-            feather = featherCounter,
-            _hintBase = hint,
-        });
         // The feathers' hiding places: the pillow and the curtain are in plain view, the teddy on the chest of drawers
-        // is the last place looked; the flower crown comes down only once its string is cut.
-        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { pillow, curtain }, hard: new ObjectBase[] { teddy, crown });
-        _ = horns;
+        // is the last place looked; the flower crown comes down only once its string is cut. The horns are the trap:
+        // never required.
+        LevelKit.Wire(root, new G46_Level
+            {
+                disabledOnStartSlots = { wings, wingsFull, whiteDress, whiteDressBoob, tornShirtBoob, crownSlot, hornsSlot },
+                feather = featherCounter,
+            }, target, required: new ObjectBase[] { pillow, curtain, teddy, glue, dress, apple, crown },
+            normalKeys: new ObjectBase[] { pillow, curtain }, hardKeys: new ObjectBase[] { teddy, crown });
         return root;
     }
 
@@ -175,6 +170,12 @@ public sealed class G46_Scene : LevelScene
         yield return w.UntilUsable(Crown);
         yield return w.Drag(Crown, GirlDrop);
         yield return w.Until(() => GameManager._levelState == EnumLevelState.Completed, "the win");
+    }
+
+    /// <summary>The horns are the trap: handed to her, they lose at once.</summary>
+    public override IEnumerable<PointerStep> Loss(Walk w)
+    {
+        yield return w.Drag(Horns, GirlDrop);
     }
 
     /// <summary>One feather, hidden until its hiding place opens; the one in the pillow floats down out of it.</summary>

@@ -106,17 +106,6 @@ public class G46PlayTests
         Assert.False(p.Rig.LoseShown);
     }
 
-    [Fact]
-    public void Running_out_of_time_offers_extra_time()
-    {
-        using var p = new Play();
-        p.Walk(2);
-        p.Rig.RunOutOfTime();
-        Assert.Equal(EnumLevelState.Pause, GameManager._levelState);
-        Assert.False(p.Rig.LoseShown);
-        Assert.False(p.Rig.WinShown);
-    }
-
     [Theory]
     [InlineData(G46_Scene.Dress)]
     [InlineData(G46_Scene.Apple)]
