@@ -21,6 +21,12 @@ public class LevelCatalogTests
             if (!LevelRegistry.IsRegistered(name)) problems.Add($"{name}: no template registered at boot");
             var root = scene.Build();
             if (root.GetComponent<LevelBase>() == null) problems.Add($"{name}: the scene's root carries no level");
+            // Art moves between folders (a level's own, the shared props): every picture the scene draws must exist.
+            var drawn = root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Where(r => r.Sprite != null).Select(r => r.Sprite!.Name)
+                .Concat(root.GetComponentsInChildren<Figure>(includeInactive: true)
+                    .SelectMany(f => f.Data.Skins.SelectMany(k => k.Entries(f.Data)))
+                    .Where(e => e.attachment.Sprite == null).Select(e => e.attachment.SpriteName));
+            problems.AddRange(drawn.Distinct().Where(n => !Sprites.Exists(n)).Select(n => $"{name}: no sprite '{n}'"));
             root.Destroy();
 
             var steps = SO_DataLevelBase.ForLevel(name);

@@ -79,13 +79,13 @@ public sealed class G38_Scene : LevelScene
         var root = new SceneObject("G38_Level");
         Background(root, "levels/g38/room");
 
-        Scenery(root, "Shelf", "levels/g38/shelf", new Vector2(3.65f, 3.35f), new Vector2(2.6f, 0.6f), 1);
+        Scenery(root, "Shelf", "props/wall-shelf", new Vector2(3.65f, 3.35f), new Vector2(2.6f, 0.6f), 1);
         Scenery(root, "Plant", "emoji/potted-plant", new Vector2(4.45f, 4.1f), new Vector2(1.0f, 1.0f), 2);
         Scenery(root, "Books", "emoji/open-book", new Vector2(4.3f, 0.8f), new Vector2(0.85f, 0.85f), 2);
         Scenery(root, "Dresser", "levels/g38/dresser", DresserAt, new Vector2(2.9f, 2.9f), 1);
-        Scenery(root, "Girl Shadow", "levels/g38/shadow", GirlAt + new Vector2(0, 0.05f), new Vector2(2.6f, 0.7f), 1);
-        Scenery(root, "Friend Shadow", "levels/g38/shadow", FriendAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
-        Scenery(root, "Boy Shadow", "levels/g38/shadow", BoyAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
+        Scenery(root, "Girl Shadow", "props/shadow", GirlAt + new Vector2(0, 0.05f), new Vector2(2.6f, 0.7f), 1);
+        Scenery(root, "Friend Shadow", "props/shadow", FriendAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
+        Scenery(root, "Boy Shadow", "props/shadow", BoyAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
 
         // The girl and her parts, all off until their item arrives.
         var (girl, _) = Person(root, "Girl", GirlFigure(), GirlAt, 1f);

@@ -4,8 +4,8 @@ using Game;
 
 namespace Game.Tests.Levels.G38;
 
-/// <summary>The dress-up level played through the real game and the scripted pointer: its walkthrough and win, the
-/// time-up, missed drops, the storages and their delays, the locked jewellery box, the friend's swaps and the boy.</summary>
+/// <summary>The dress-up level played through the real game and the scripted pointer: its walkthrough and win, missed
+/// drops, the storages and their delays, the locked jewellery box, the friend's swaps and the boy.</summary>
 public class G38PlayTests
 {
     private const string Class = "G38_Level";

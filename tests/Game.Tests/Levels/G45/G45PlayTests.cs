@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Levels.G45;
 
 /// <summary>The bubble-tea kitchen played through the real game and the scripted pointer: its walkthrough and the
-/// timing of the ending, the time-up, missed drops, what the fridge, the dog and the hammer keep out of reach until
+/// timing of the ending, missed drops, what the fridge, the dog and the hammer keep out of reach until
 /// they are dealt with, and the salt she will not have.</summary>
 public class G45PlayTests
 {

@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Levels.G47;
 
 /// <summary>The tree-decorating level played through the real game and the scripted pointer: its walkthrough and
-/// delayed win with Santa, the time-up offer, the wrong decorations' delayed loss, missed drops, the star caught in
+/// delayed win with Santa, the wrong decorations' delayed loss, missed drops, the star caught in
 /// the web until the coin is banked, and the box whose contents wait for the reveal.</summary>
 public class G47PlayTests
 {
