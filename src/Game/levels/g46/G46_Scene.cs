@@ -16,8 +16,7 @@ public sealed class G46_Scene : LevelScene
 
     public static readonly Vector2 GirlAt = new(0.5f, -6.7f);
     public const float GirlScale = 0.95f;
-    /// <summary>The middle of her back, where the wings grow and the feathers gather.</summary>
-    public static readonly Vector2 BackAt = GirlAt + GirlScale * new Vector2(0, KidBuilder.HipsAt.Y + WingsBoneY);
+    /// <summary>Height of her wings' bone over her torso's: the middle of her back, where the feathers gather.</summary>
     private const float WingsBoneY = 1.4f;
 
     /// <summary>The glue's target until the wings are there: a tag nothing carries, so it cannot stick yet.</summary>
@@ -60,7 +59,8 @@ public sealed class G46_Scene : LevelScene
 
         // The feathers: each lies where its hiding place lets it fall, under one group at her back that they
         // gather into at the end.
-        var flock = root.AddChild("Feathers", new Vector3(BackAt, 0));
+        var backAt = KidBuilder.OnBone(girl, "wings");
+        var flock = root.AddChild("Feathers", new Vector3(backAt, 0));
         var flockAnim = flock.AddComponent<Animator>();
         flockAnim.AddState(GatherClip(), G46_Feather.GatherState);
         var feather1 = Feather(flock, "Feather1", new Vector2(-3.1f, -4.5f), 20, fall: true);
@@ -128,7 +128,7 @@ public sealed class G46_Scene : LevelScene
                 s.flowerObj = crown;
             });
 
-        var sparkles = root.AddChild("Wing Sparkles", new Vector3(BackAt, 0));
+        var sparkles = root.AddChild("Wing Sparkles", new Vector3(backAt, 0));
         sparkles.AddComponent(new ParticleSystem
         {
             Duration = 2f, RatePerSecond = 14, Bursts = { new ParticleBurst(0, 26) }, MaxParticles = 60,
@@ -181,7 +181,7 @@ public sealed class G46_Scene : LevelScene
     /// <summary>One feather, hidden until its hiding place opens; the one in the pillow floats down out of it.</summary>
     private static Animator Feather(SceneObject flock, string name, Vector2 world, float turn, bool fall)
     {
-        var f = flock.AddChild(name, new Vector3(world - BackAt, 0));
+        var f = flock.AddChild(name, new Vector3(world - flock.Transform.LocalPosition.XY(), 0));
         var art = LevelKit.Sprite(f, "Art", "levels/g46/feather", Vector2.Zero, new Vector2(1.3f, 1.3f), FeatherOrder, "Background");
         art.Transform.LocalRotationZ = turn;
         var anim = f.AddComponent<Animator>();
