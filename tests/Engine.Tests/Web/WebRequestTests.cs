@@ -6,7 +6,7 @@ namespace Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly LocalHttpServer _server = new();
+    private readonly RouteServer _server = new();
     private readonly HeadlessHost _host;
 
     public WebRequestTests()
@@ -28,17 +28,7 @@ public sealed class WebRequestTests : IDisposable
     private WebRequests Web => _host.Runtime.Web;
 
     /// <summary>Runs frames, letting real time pass for the I/O, until the condition holds or 5 s have gone by.</summary>
-    private bool Pump(Func<bool> until, double maxSeconds = 5)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!until())
-        {
-            if (clock.Elapsed.TotalSeconds > maxSeconds) return false;
-            _host.Frame();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    private bool Pump(Func<bool> until, double maxSeconds = 5) => _host.RunUntilReal(until, maxSeconds);
 
     private WebRequest RunToEnd(WebRequest r)
     {

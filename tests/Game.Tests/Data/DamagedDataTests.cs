@@ -65,8 +65,7 @@ public class DamagedDataTests
         Assert.False(home._btnUnlockAllLv!.SceneObject.ActiveSelf); // no offer to unlock levels that are not there
         Assert.DoesNotContain(Runtime.Current.Preferences.Keys, k => k.StartsWith(PrefData.KeyLockGame) && k != PrefData.KeyLockGame + 1);
         var coming = host.Runtime.Scenes.Active.Find("Coming Soon")!;
-        host.PressScreen(coming.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.ReleaseScreen();
+        host.TapUi(coming);
         Assert.Equal(text, home.LastNotice);
         host.Step(1f);
         Assert.Equal(EnumLevelState.Selected, GameManager._levelState);

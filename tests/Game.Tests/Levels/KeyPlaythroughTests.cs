@@ -36,7 +36,7 @@ public class KeyPlaythroughTests
     {
         // The panel pops in; a player taps once it has settled.
         rig.Host.Step(1f);
-        rig.TapUi(Win._btnContinue!.SceneObject);
+        rig.Host.TapUi(Win._btnContinue!.SceneObject);
         var curtain = UiManager.instance!._popupLoading!;
         Assert.True(rig.Host.RunUntil(() => LevelManager._currentObjLevel?._DataLevel?.className == next
                                             && GameManager._levelState == EnumLevelState.InProgress
@@ -71,14 +71,14 @@ public class KeyPlaythroughTests
         var chests = Room._listChestRoom;
         foreach (var i in new[] { 0, 4, 8 })
         {
-            rig.TapUi(chests[i].SceneObject);
+            rig.Host.TapUi(chests[i].SceneObject);
             rig.Host.Step(0.8f);
         }
         Assert.All(new[] { 0, 4, 8 }, i => Assert.NotNull(chests[i]._dataReward));
         Assert.True(rig.Host.RunUntil(() => Room._btnClose!.SceneObject.ActiveInHierarchy, 4f), "the close button never came");
         rig.Host.Step(0.6f);
         Assert.False(Win.IsOpen);
-        rig.TapUi(Room._btnClose!.SceneObject);
+        rig.Host.TapUi(Room._btnClose!.SceneObject);
         Assert.True(rig.Host.RunUntil(() => Shown(Win), 8f), "the win panel did not follow the chest room");
         Assert.False(Room.SceneObject.ActiveSelf);
         // The very first chest gives a hint, and it has arrived at the hint button.

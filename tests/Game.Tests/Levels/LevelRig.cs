@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game;
 using Game.Tests.Screens;
@@ -60,16 +61,14 @@ public sealed class LevelRig : IDisposable
 
     public void RunWalkthrough(string className) => Run(SceneOf(className).Walkthrough(Walk));
 
-    /// <summary>A press and release on an interface element (a button of a popup), where a player's finger lands.</summary>
-    public void TapUi(SceneObject element)
-    {
-        var rect = element.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{element.Name} is not an interface element");
-        Host.PressScreen(rect.ScreenRect.Center);
-        Host.ReleaseScreen();
-    }
-
     public SceneObject Find(string name) => Walk.Find(name);
     public T Get<T>(string name) where T : Component => Walk.Get<T>(name);
+
+    /// <summary>Where a figure of the level draws the picture of one of its slots now, in the world: for an object a
+    /// character holds, the place it belongs (the hand moves as the character breathes).</summary>
+    public Vector2 DrawnAt(string figure, string slot) =>
+        (Get<Figure>(figure).FindSlot(slot) ?? throw new InvalidOperationException($"{figure} has no slot {slot}"))
+        .Renderer.Transform.Position.XY();
 
     public bool WinShown => UiManager.instance!._PopupWinGame is { IsOpen: true };
     /// <summary>The lose screen is up. It never marks itself shown (it plays its badge and replays the level), so

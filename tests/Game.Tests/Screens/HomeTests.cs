@@ -7,12 +7,6 @@ namespace Game.Tests.Screens;
 
 public class HomeTests
 {
-    private static void TapUi(HeadlessHost host, SceneObject o)
-    {
-        host.PressScreen(o.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.ReleaseScreen();
-    }
-
     private static List<string> Ids(int n) => Enumerable.Range(1, n).Select(i => i.ToString()).ToList();
 
     [Theory]
@@ -100,17 +94,17 @@ public class HomeTests
         using var host = BootToHome();
         var home = UiManager.instance!._popupHome!;
         host.Step(8f); // the loading canvas is gone and the list can be tapped
-        TapUi(host, home._elementMiniGameBtns[0].SceneObject);
+        host.TapUi(home._elementMiniGameBtns[0].SceneObject);
         Assert.Equal("More levels are coming soon !", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
-        TapUi(host, home._elementMiniGameBtns[2].SceneObject);
+        host.TapUi(home._elementMiniGameBtns[2].SceneObject);
         Assert.Equal("Win the level before to unlock this one.", home.LastNotice);
         var coming = host.Runtime.Scenes.Active.Find("Coming Soon")!;
         home._scroll!.NormalizedPosition = new Vector2(0, 0);
         host.Frame();
         host.Step(3f);
-        TapUi(host, coming);
+        host.TapUi(coming);
         Assert.Equal("More levels are coming soon !", home.LastNotice);
     }
 

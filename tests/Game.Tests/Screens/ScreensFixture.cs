@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Engine;
 using Game;
@@ -31,19 +30,6 @@ internal static class ScreensFixture
         var host = Boot(before: before, options: options, capture: capture);
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
         return host;
-    }
-
-    /// <summary>Frames until the condition holds, giving real time to answers from the local listener; bounded.</summary>
-    public static bool RunUntilReal(HeadlessHost host, Func<bool> condition, double maxSeconds = 10)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed.TotalSeconds > maxSeconds) return false;
-            host.Frame();
-            Thread.Sleep(2);
-        }
-        return true;
     }
 }
 

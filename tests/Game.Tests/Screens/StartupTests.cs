@@ -29,7 +29,7 @@ public class StartupTests
     {
         using var server = new LocalConfigServer(200, Full);
         using var host = BootAgainst(server);
-        Assert.True(RunUntilReal(host, () => InitGame.config_loaded));
+        Assert.True(host.RunUntilReal(() => InitGame.config_loaded));
         Assert.Equal(45, Prefs.GetInt("inter_ad_capping_time"));
         Assert.Equal(0, Prefs.GetInt("inter_ad_on_off"));
         Assert.Equal(1, Prefs.GetInt("banner_ad_on_off"));
@@ -48,7 +48,7 @@ public class StartupTests
     {
         using var server = new LocalConfigServer(200, """{ "inter_ad_capping_time": 12 }""");
         using var host = BootAgainst(server, () => { Prefs.SetString("levels", "3,2,1"); Prefs.SetInt("inter_ad_on_off", 1); });
-        Assert.True(RunUntilReal(host, () => InitGame.config_loaded));
+        Assert.True(host.RunUntilReal(() => InitGame.config_loaded));
         Assert.Equal("3,2,1", Prefs.GetString("levels"));
         Assert.Equal(0, Prefs.GetInt("inter_ad_on_off", 1));
         Assert.True(Prefs.HasKey("inter_ad_on_off"));
@@ -64,7 +64,7 @@ public class StartupTests
     {
         using var server = new LocalConfigServer(status, body);
         using var host = BootAgainst(server, () => { Prefs.SetInt("inter_ad_capping_time", 33); Prefs.SetString("levels", "3,2,1"); });
-        Assert.True(RunUntilReal(host, () => server.Requests > 0));
+        Assert.True(host.RunUntilReal(() => server.Requests > 0));
         host.Step(1f);
         Assert.False(InitGame.config_loaded);
         Assert.Equal(33, Prefs.GetInt("inter_ad_capping_time"));
@@ -133,7 +133,7 @@ public class StartupTests
             Prefs.SetInt("inter_ad_capping_time", 33);
             RemoteConfigBootstrap.Service = service;
         });
-        Assert.True(RunUntilReal(host, () => service.LastFetchStatus is RemoteFetchStatus.Failure or RemoteFetchStatus.Success, 30));
+        Assert.True(host.RunUntilReal(() => service.LastFetchStatus is RemoteFetchStatus.Failure or RemoteFetchStatus.Success, 30));
         Assert.Equal(RemoteFetchStatus.Failure, service.LastFetchStatus);
         Assert.False(InitGame.config_loaded);
         Assert.Equal(33, Prefs.GetInt("inter_ad_capping_time"));
@@ -169,7 +169,7 @@ public class StartupTests
             $$"""{ "levels2": "{{longOrder}}", "collect_key_levels": "{{new string('1', RemoteConfigMirror.MaxTextLength + 1)}}", "inter_ad_capping_time": 12 }""");
         using var log = new LogCapture();
         using var host = BootAgainst(server, () => { Prefs.SetString("levels", "3,2,1"); Prefs.SetString("collect_key_levels", "1,1"); });
-        Assert.True(RunUntilReal(host, () => InitGame.config_loaded));
+        Assert.True(host.RunUntilReal(() => InitGame.config_loaded));
         Assert.Equal("3,2,1", Prefs.GetString("levels"));
         Assert.Equal("1,1", Prefs.GetString("collect_key_levels"));
         Assert.Equal(12, Prefs.GetInt("inter_ad_capping_time"));

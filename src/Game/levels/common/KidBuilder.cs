@@ -55,6 +55,21 @@ public sealed class KidBuilder
         return this;
     }
 
+    /// <summary>Where a point given in a bone's own units (a held picture's offset) is now, in the coordinates of
+    /// the figure's parent: during <c>Build()</c> the level's own units. It follows the bone's pose and the figure's
+    /// place and scale, so nothing is worked out by hand from the bone lengths.</summary>
+    public static Vector2 OnBone(Figure kid, string bone, Vector2 offset = default)
+    {
+        kid.EnsureBuilt();
+        var b = kid.FindBone(bone) ?? throw new ArgumentException($"{kid.Data.Name} has no bone '{bone}'", nameof(bone));
+        var world = b.Transform.TransformPoint(offset);
+        return kid.SceneObject.Parent is { } parent ? parent.Transform.InverseTransformPoint(world) : world;
+    }
+
+    /// <summary>Where the picture <paramref name="held"/>, drawn on the kid's hand bone ("handL" or "handR"), is
+    /// centred now, in the coordinates of the kid's parent.</summary>
+    public static Vector2 HandAt(Figure kid, string hand, AttachmentData held) => OnBone(kid, hand, held.Offset);
+
     /// <summary>A picture for <see cref="Part"/>: a sprite centred at <paramref name="offset"/> from the bone.</summary>
     public static AttachmentData Pic(string name, string sprite, Vector2 offset, Vector2 size, float rotation = 0) =>
         new(name, sprite, offset, rotation, size);

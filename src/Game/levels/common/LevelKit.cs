@@ -48,6 +48,24 @@ public static class LevelKit
         return obj;
     }
 
+    /// <summary>
+    /// An object a character holds: placed where the figure draws <paramref name="held"/> on a bone (a kid's "handL" or
+    /// "handR", a spider's body), its own icon
+    /// off (the figure's picture stands for it until it is picked up; the object's class shows the icon then), and
+    /// kept on the hand as the figure moves (<see cref="HeldInHand"/>). The icon is the picture's sprite, by default
+    /// at the size the figure draws it.
+    /// </summary>
+    public static T HeldItem<T>(SceneObject parent, string name, Figure holder, string bone, AttachmentData held, int id,
+        Vector2? size = null, int order = 5, Vector2? hitSize = null, Action<T>? configure = null) where T : ObjectBase, new()
+    {
+        var drawn = (held.Size ?? Vector2.One) * holder.Transform.LocalScale.X;
+        var item = Item<T>(parent, name, held.SpriteName, KidBuilder.OnBone(holder, bone, held.Offset), size ?? drawn, id, order: order,
+            hitSize: hitSize, configure: configure);
+        item._Icon!.Enabled = false;
+        item.SceneObject.AddComponent(new HeldInHand { item = item, holder = holder, bone = bone, offset = held.Offset });
+        return item;
+    }
+
     /// <summary>A drop zone: a tagged trigger on its own child, so the target's art can animate freely around it.</summary>
     public static BoxCollider2D DropZone(SceneObject parent, string name, Vector2 at, Vector2 size, string tag = "Player")
     {
@@ -98,6 +116,34 @@ public static class LevelKit
         foreach (var o in normal) o.currentDifficultyn = EnumDifficulty.Normal;
         foreach (var o in hard) o.currentDifficultyn = EnumDifficulty.Hard;
         level._objBaseCollects = all;
+    }
+
+    /// <summary>
+    /// The wiring every level of the feeding type repeats, in one call: the level component on the root with its step
+    /// data (by the level's class name), its main target, its required objects, a hint presenter, and its key
+    /// candidates (<see cref="KeyCandidates"/>). The level keeps its own class and fields: set what is special about
+    /// it in its initialiser and pass it in.
+    /// </summary>
+    public static T Wire<T>(SceneObject root, T level, Type_1_MainTarget? target, ObjectBase[] required,
+        ObjectBase[] normalKeys, ObjectBase[] hardKeys) where T : Type_1_Level
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var name = level.GetType().Name;
+        var parts = root.SelfAndDescendants(includeInactive: true).ToHashSet();
+        if (required.Length == 0) throw new ArgumentException($"{name} requires nothing: it could never be won");
+        if (required.Any(o => o == null)) throw new ArgumentException($"{name} names a missing required object");
+        if (required.Distinct().Count() != required.Length) throw new ArgumentException($"{name} requires an object twice");
+        foreach (var o in required.Concat(normalKeys).Concat(hardKeys).Where(o => o != null).Append<Component?>(target))
+            if (o != null && !parts.Contains(o.SceneObject))
+                throw new ArgumentException($"{name}: {o.SceneObject.Name} is not part of the level's scene");
+
+        level.sO_DataLevelBase = Steps(name);
+        level._MainTarget = target;
+        level._requiredObjects = required;
+        level._hintBase = root.AddChild("Hint").AddComponent<HintBase>();
+        root.AddComponent(level);
+        KeyCandidates(level, normalKeys, hardKeys);
+        return level;
     }
 
     /// <summary>The level's step data from its folder (copied next to the game's data at build).</summary>

@@ -18,6 +18,10 @@ public abstract class LevelScene
 
     /// <summary>The solution, step by step, from the moment the level takes input to its win.</summary>
     public abstract IEnumerable<PointerStep> Walkthrough(Walk walk);
+
+    /// <summary>How a player loses the level by its own rule (the trap handed over), from the moment it takes input;
+    /// null for a level that loses only when its time runs out.</summary>
+    public virtual IEnumerable<PointerStep>? Loss(Walk walk) => null;
 }
 
 /// <summary>Finds every <see cref="LevelScene"/> of the game and registers its template under its class name.</summary>

@@ -79,13 +79,13 @@ public sealed class G38_Scene : LevelScene
         var root = new SceneObject("G38_Level");
         Background(root, "levels/g38/room");
 
-        Scenery(root, "Shelf", "levels/g38/shelf", new Vector2(3.65f, 3.35f), new Vector2(2.6f, 0.6f), 1);
+        Scenery(root, "Shelf", "props/wall-shelf", new Vector2(3.65f, 3.35f), new Vector2(2.6f, 0.6f), 1);
         Scenery(root, "Plant", "emoji/potted-plant", new Vector2(4.45f, 4.1f), new Vector2(1.0f, 1.0f), 2);
         Scenery(root, "Books", "emoji/open-book", new Vector2(4.3f, 0.8f), new Vector2(0.85f, 0.85f), 2);
         Scenery(root, "Dresser", "levels/g38/dresser", DresserAt, new Vector2(2.9f, 2.9f), 1);
-        Scenery(root, "Girl Shadow", "levels/g38/shadow", GirlAt + new Vector2(0, 0.05f), new Vector2(2.6f, 0.7f), 1);
-        Scenery(root, "Friend Shadow", "levels/g38/shadow", FriendAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
-        Scenery(root, "Boy Shadow", "levels/g38/shadow", BoyAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
+        Scenery(root, "Girl Shadow", "props/shadow", GirlAt + new Vector2(0, 0.05f), new Vector2(2.6f, 0.7f), 1);
+        Scenery(root, "Friend Shadow", "props/shadow", FriendAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
+        Scenery(root, "Boy Shadow", "props/shadow", BoyAt + new Vector2(0, 0.05f), new Vector2(2.1f, 0.6f), 1);
 
         // The girl and her parts, all off until their item arrives.
         var (girl, _) = Person(root, "Girl", GirlFigure(), GirlAt, 1f);
@@ -138,7 +138,7 @@ public sealed class G38_Scene : LevelScene
         // The friend, holding the bag; the shoes come out once she has eaten.
         var (friend, _) = Person(root, "Friend", FriendFigure(), FriendAt, SideKidScale);
         var friendBag = Slot(friend, "g38FriendBag");
-        var bag = Stored<G38_ObjectNormal>(root, "Bag", "emoji/handbag", HandItemAt(friend, "handL", BagInHand), 1.0f, BagId);
+        var bag = Stored<G38_ObjectNormal>(root, "Bag", "emoji/handbag", KidBuilder.HandAt(friend, "handL", BagInHand), 1.0f, BagId);
         var shoes = Stored<G38_ObjectNormal>(root, "Shoes", "emoji/ballet-shoes", FriendAt + new Vector2(-0.9f, 0.45f), 1.0f, ShoesId);
         // The collider sits on the scaled figure, so its size is in the figure's own units.
         var friendObj = friend.SceneObject.AddComponent(new BoxCollider2D
@@ -157,27 +157,21 @@ public sealed class G38_Scene : LevelScene
         {
             _spineBoy = boyFigure, aniTarget = BoyCheerAnimation, _currentState = EnumObjectState.None,
         });
-        var flowers = Item<G38_ObjectNormal>(root, "Flowers", "emoji/bouquet", HandItemAt(boyFigure, "handR", FlowersInHand), new Vector2(1.1f, 1.1f),
-            FlowersId, order: ItemOrder, hitSize: new Vector2(1.2f, 1.2f), configure: o =>
+        var flowers = HeldItem<G38_ObjectNormal>(root, "Flowers", boyFigure, "handR", FlowersInHand, FlowersId,
+            size: new Vector2(1.1f, 1.1f), order: ItemOrder, hitSize: new Vector2(1.2f, 1.2f), configure: o =>
             {
                 o._spineSlotAction = Slot(boyFigure, "g38BoyFlowers");
                 o._parentObject = boy;
             });
-        flowers._Icon!.Enabled = false;
 
         var girlTarget = girl.SceneObject.AddComponent(new G38_MainTarget
         {
             _spineGirl = girl, _spineTieObjAction = tied, _spineTieObjHair = looseHair, _parCompleteLevel = sparkles,
         });
-        var hint = root.AddChild("Hint").AddComponent<HintBase>();
-        var level = root.AddComponent(new G38_Level
-        {
-            _MainTarget = girlTarget, sO_DataLevelBase = Steps(ClassName), _hintBase = hint,
-            _requiredObjects = new ObjectBase[] { ribbon, bag, scarf, crown, flowers, shoes },
-        });
         // What the drawer, the wardrobe and the boy hand out is found at once; the crown waits behind the lock and
         // the shoes behind the friend's hot pot.
-        KeyCandidates(level, normal: new ObjectBase[] { ribbon, scarf, flowers }, hard: new ObjectBase[] { crown, shoes });
+        Wire(root, new G38_Level(), girlTarget, required: new ObjectBase[] { ribbon, bag, scarf, crown, flowers, shoes },
+            normalKeys: new ObjectBase[] { ribbon, scarf, flowers }, hardKeys: new ObjectBase[] { crown, shoes });
         return root;
     }
 
@@ -209,14 +203,6 @@ public sealed class G38_Scene : LevelScene
 
     private static readonly AttachmentData BagInHand = KidBuilder.Pic("bag", "emoji/handbag", new Vector2(0.05f, -0.45f), new Vector2(1.0f, 1.0f));
     private static readonly AttachmentData FlowersInHand = KidBuilder.Pic("flowers", "emoji/bouquet", new Vector2(0.1f, -0.1f), new Vector2(1.1f, 1.1f), -15);
-
-    /// <summary>Where an item held in a figure's hand is drawn, so the item picked from it starts exactly there.</summary>
-    private static Vector2 HandItemAt(Figure figure, string hand, AttachmentData held)
-    {
-        figure.EnsureBuilt();
-        var scale = figure.Transform.LocalScale.X;
-        return figure.BoneWorldPosition(hand) + held.Offset * scale;
-    }
 
     private static FigureData GirlFigure()
     {

@@ -75,8 +75,13 @@ public sealed class G45_Scene : LevelScene
                 });
 
         // The teapot is drawn in her hand until it is picked up.
-        var teapot = Topping("Teapot", "emoji/teapot", TeapotAt(), 1.3f, 1, tea, more: o => o._hideSlotAction.Add(teapotInHand));
-        teapot._Icon!.Enabled = false;
+        var teapot = LevelKit.HeldItem<G45_NormalObject>(root, "Teapot", girl, "handR", TeapotInHand, 1, order: 10,
+            hitSize: new Vector2(1.3f, 1.3f) * 0.85f, configure: o =>
+            {
+                o.showObject = tea;
+                o._showSlotAction.Add(yum);
+                o._hideSlotAction.Add(teapotInHand);
+            });
 
         // ---- the fridge ------------------------------------------------------------------------------------
         var fridgeAt = new Vector2(-3.5f, -0.6f);
@@ -151,17 +156,13 @@ public sealed class G45_Scene : LevelScene
         LevelKit.Item<G45_NormalObject>(root, "Salt", "emoji/salt", new Vector2(4.95f, -2.05f), new Vector2(0.9f, 0.9f), 0,
             order: 10, hitSize: new Vector2(0.8f, 0.8f), configure: o => o._showSlotAction.Add(no));
 
-        var level = root.AddComponent(new G45_Level
-        {
-            _MainTarget = target,
-            sO_DataLevelBase = LevelKit.Steps(ClassName),
-            _requiredObjects = new ObjectBase[] { teapot, iceCubes, strawberry, cookie, coconut, straw },
-            _hintBase = root.AddChild("Hint").AddComponent<HintBase>(),
-            hideSlot = new List<SpineSlotAction> { yum, no },
-            startAudios = new[] { AssetLinks.Clip("speech/G45_Start_1"), AssetLinks.Clip("speech/G45_Start_2") },
-        });
         // The fridge and the drawer open at a tap; the cookie is behind the dog and the coconut needs the hammer.
-        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { iceCubes, strawberry, straw }, hard: new ObjectBase[] { cookie, coconut });
+        LevelKit.Wire(root, new G45_Level
+            {
+                hideSlot = new List<SpineSlotAction> { yum, no },
+                startAudios = new[] { AssetLinks.Clip("speech/G45_Start_1"), AssetLinks.Clip("speech/G45_Start_2") },
+            }, target, required: new ObjectBase[] { teapot, iceCubes, strawberry, cookie, coconut, straw },
+            normalKeys: new ObjectBase[] { iceCubes, strawberry, straw }, hardKeys: new ObjectBase[] { cookie, coconut });
         return root;
     }
 
@@ -184,10 +185,7 @@ public sealed class G45_Scene : LevelScene
         yield return w.Until(() => UiManager.instance?._PopupWinGame is { IsOpen: true }, "the win screen", 15f);
     }
 
-    /// <summary>Where the teapot sits in her right hand in the setup pose.</summary>
-    private static Vector2 TeapotAt() => GirlAt + KidBuilder.HipsAt + new Vector2(0.9f, 1.7f - 1.6f) + TeapotOffset;
-
-    private static readonly Vector2 TeapotOffset = new(0.1f, -0.1f);
+    private static readonly AttachmentData TeapotInHand = KidBuilder.Pic("teapot", "emoji/teapot", new Vector2(0.1f, -0.1f), new Vector2(1.3f, 1.3f));
 
     private static FxFadeObject Fade(SpriteRenderer r) =>
         r.SceneObject.AddComponent(new FxFadeObject { renderers = new[] { r } });
@@ -216,7 +214,7 @@ public sealed class G45_Scene : LevelScene
     private static FigureData GirlFigure() => new KidBuilder("g45-girl", KidLook.Girl with { Cloth = new Color(0.62f, 0.78f, 1f, 1f) })
         .Part(KidLayer.Face, "yum", "head", "yum", KidBuilder.Pic("yum", Art + "blush", new Vector2(0, 0.66f), new Vector2(1.9f, 1.14f)))
         .Part(KidLayer.HeadTop, "no", "head", "no", KidBuilder.Pic("no", Art + "no-bubble", new Vector2(-1.75f, 2.45f), new Vector2(1.5f, 1.35f)))
-        .Part(KidLayer.Hand, "teapot", "handR", "teapot", KidBuilder.Pic("teapot", "emoji/teapot", TeapotOffset, new Vector2(1.3f, 1.3f)))
+        .Part(KidLayer.Hand, "teapot", "handR", "teapot", TeapotInHand)
         .Animation("Girl_start", a => a
             .Rotate("armL", 0f, 0).Rotate("armL", 0.3f, -150, Ease.OutBack).Rotate("armL", 0.55f, -120, Ease.InOutSine)
             .Rotate("armL", 0.8f, -150, Ease.InOutSine).Rotate("armL", 1.05f, -120, Ease.InOutSine).Rotate("armL", 1.5f, 0, Ease.InOutSine)

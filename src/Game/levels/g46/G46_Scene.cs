@@ -16,8 +16,7 @@ public sealed class G46_Scene : LevelScene
 
     public static readonly Vector2 GirlAt = new(0.5f, -6.7f);
     public const float GirlScale = 0.95f;
-    /// <summary>The middle of her back, where the wings grow and the feathers gather.</summary>
-    public static readonly Vector2 BackAt = GirlAt + GirlScale * new Vector2(0, KidBuilder.HipsAt.Y + WingsBoneY);
+    /// <summary>Height of her wings' bone over her torso's: the middle of her back, where the feathers gather.</summary>
     private const float WingsBoneY = 1.4f;
 
     /// <summary>The glue's target until the wings are there: a tag nothing carries, so it cannot stick yet.</summary>
@@ -60,7 +59,8 @@ public sealed class G46_Scene : LevelScene
 
         // The feathers: each lies where its hiding place lets it fall, under one group at her back that they
         // gather into at the end.
-        var flock = root.AddChild("Feathers", new Vector3(BackAt, 0));
+        var backAt = KidBuilder.OnBone(girl, "wings");
+        var flock = root.AddChild("Feathers", new Vector3(backAt, 0));
         var flockAnim = flock.AddComponent<Animator>();
         flockAnim.AddState(GatherClip(), G46_Feather.GatherState);
         var feather1 = Feather(flock, "Feather1", new Vector2(-3.1f, -4.5f), 20, fall: true);
@@ -107,7 +107,7 @@ public sealed class G46_Scene : LevelScene
             new Vector2(2.2f, 0.88f), 7, state: EnumObjectState.Active, hitSize: new Vector2(2.2f, 1.1f),
             configure: o => o._enableSlots.Add(crownSlot));
         LevelKit.Sprite(crown.SceneObject, "Crown String", "levels/g46/string", new Vector2(0, 1.05f), new Vector2(0.08f, 1.2f), 4);
-        var horns = LevelKit.Item<G46_NormalObject>(room, Horns, "levels/g46/horns", new Vector2(3.65f, -0.28f),
+        LevelKit.Item<G46_NormalObject>(room, Horns, "levels/g46/horns", new Vector2(3.65f, -0.28f),
             new Vector2(1.5f, 0.7f), 8, configure: o =>
             {
                 o.isFailObj = true;
@@ -128,7 +128,7 @@ public sealed class G46_Scene : LevelScene
                 s.flowerObj = crown;
             });
 
-        var sparkles = root.AddChild("Wing Sparkles", new Vector3(BackAt, 0));
+        var sparkles = root.AddChild("Wing Sparkles", new Vector3(backAt, 0));
         sparkles.AddComponent(new ParticleSystem
         {
             Duration = 2f, RatePerSecond = 14, Bursts = { new ParticleBurst(0, 26) }, MaxParticles = 60,
@@ -144,20 +144,15 @@ public sealed class G46_Scene : LevelScene
             feathers = { feather1.SceneObject, feather2.SceneObject, feather3.SceneObject },
             audioClip = AssetLinks.Clip("sfx/sparkle"),
         });
-        var hint = root.AddChild("Hint").AddComponent<HintBase>();
-        var level = root.AddComponent(new G46_Level
-        {
-            sO_DataLevelBase = LevelKit.Steps(ClassName),
-            _MainTarget = target,
-            _requiredObjects = new ObjectBase[] { pillow, curtain, teddy, glue, dress, apple, crown },
-            disabledOnStartSlots = { wings, wingsFull, whiteDress, whiteDressBoob, tornShirtBoob, crownSlot, hornsSlot },
-            feather = featherCounter,
-            _hintBase = hint,
-        });
         // The feathers' hiding places: the pillow and the curtain are in plain view, the teddy on the chest of drawers
-        // is the last place looked; the flower crown comes down only once its string is cut.
-        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { pillow, curtain }, hard: new ObjectBase[] { teddy, crown });
-        _ = horns;
+        // is the last place looked; the flower crown comes down only once its string is cut. The horns are the trap:
+        // never required.
+        LevelKit.Wire(root, new G46_Level
+            {
+                disabledOnStartSlots = { wings, wingsFull, whiteDress, whiteDressBoob, tornShirtBoob, crownSlot, hornsSlot },
+                feather = featherCounter,
+            }, target, required: new ObjectBase[] { pillow, curtain, teddy, glue, dress, apple, crown },
+            normalKeys: new ObjectBase[] { pillow, curtain }, hardKeys: new ObjectBase[] { teddy, crown });
         return root;
     }
 
@@ -177,10 +172,16 @@ public sealed class G46_Scene : LevelScene
         yield return w.Until(() => GameManager._levelState == EnumLevelState.Completed, "the win");
     }
 
+    /// <summary>The horns are the trap: handed to her, they lose at once.</summary>
+    public override IEnumerable<PointerStep> Loss(Walk w)
+    {
+        yield return w.Drag(Horns, GirlDrop);
+    }
+
     /// <summary>One feather, hidden until its hiding place opens; the one in the pillow floats down out of it.</summary>
     private static Animator Feather(SceneObject flock, string name, Vector2 world, float turn, bool fall)
     {
-        var f = flock.AddChild(name, new Vector3(world - BackAt, 0));
+        var f = flock.AddChild(name, new Vector3(world - flock.Transform.LocalPosition.XY(), 0));
         var art = LevelKit.Sprite(f, "Art", "levels/g46/feather", Vector2.Zero, new Vector2(1.3f, 1.3f), FeatherOrder, "Background");
         art.Transform.LocalRotationZ = turn;
         var anim = f.AddComponent<Animator>();

@@ -21,11 +21,11 @@ public sealed class G47_Scene : LevelScene
     private static readonly Vector2 BoxAt = new(-2.6f, -6.75f), BoxSize = new(2.2f, 1.83f);
     private static readonly Vector2 BoyAt = new(2.9f, -6.9f);
     private const float BoyScale = 0.72f;
-    private static readonly Vector2 BellInHand = new(-0.1f, -0.45f);
+    private static readonly AttachmentData BellInHand = KidBuilder.Pic("bell", "emoji/bell", new Vector2(-0.1f, -0.45f), new Vector2(1.05f, 1.05f));
     private static readonly Vector2 WebAt = new(3.7f, 5.3f), WebSize = new(3.4f, 3.4f);
     private static readonly Vector2 StarAt = new(3.1f, 4.7f);
     private static readonly Vector2 SpiderAt = new(4.5f, 5.9f);
-    private static readonly Vector2 CoinOnSpider = new(0, -0.72f);
+    private static readonly AttachmentData CoinOnSpider = new("coin", "emoji/coin", new Vector2(0, -0.72f), size: new Vector2(0.75f, 0.75f));
     public static readonly Vector2 PiggyAt = new(2.6f, 1.68f);
     private static readonly Vector2 SantaAt = new(-3.3f, -6.95f);
     private const float SantaScale = 0.82f;
@@ -49,14 +49,13 @@ public sealed class G47_Scene : LevelScene
         box._StoredObjects = new ObjectBase[] { baubles, bows };
 
         // The boy holds the bell until it is taken.
-        var boyData = new KidBuilder("Boy", KidLook.Boy)
-            .Part(KidLayer.Hand, "bell", "handL", "bell", KidBuilder.Pic("bell", "emoji/bell", BellInHand, new(1.05f, 1.05f)))
-            .Build();
+        var boyData = new KidBuilder("Boy", KidLook.Boy).Part(KidLayer.Hand, "bell", "handL", "bell", BellInHand).Build();
         var (boy, boyAnim) = LevelKit.Figure(root, "Boy", boyData, BoyAt, BoyScale, order: 3, startAnimation: "idle");
-        var bellAt = BoyAt + BoyScale * (KidBuilder.HipsAt + new Vector2(-0.9f, 1.7f) + new Vector2(0, -1.6f) + BellInHand);
-        var bell = Decoration(root, "Bell", "emoji/bell", bellAt, new Vector2(1.05f, 1.05f) * BoyScale, BellId, decos["Bells"]);
-        bell._spineSlotAction = LevelKit.Slot(boy, "bell");
-        G47_NormalObject.ShowIcon(bell._Icon, false);
+        var bell = LevelKit.HeldItem<G47_NormalObject>(root, "Bell", boy, "handL", BellInHand, BellId, order: 7, configure: o =>
+        {
+            o.showObject.Add(decos["Bells"]);
+            o._spineSlotAction = LevelKit.Slot(boy, "bell");
+        });
 
         // The corner web: the star hangs caught in it, under the threads that take every press on it, and the
         // spider dangles beside it with the coin.
@@ -75,16 +74,16 @@ public sealed class G47_Scene : LevelScene
         piggy.AddComponent(new SpriteRenderer { Sprite = Sprites.Get("levels/g47/piggy"), Size = new Vector2(1.8f, 1.4f), SortingOrder = 3, SortingLayer = "Objects" });
         piggy.AddComponent(new BoxCollider2D { Size = new Vector2(1.8f, 1.4f), IsTrigger = true });
 
-        var coin = LevelKit.Item<G47_Money>(root, "Coin", "emoji/coin", SpiderAt + CoinOnSpider, new(0.75f, 0.75f), CoinId,
+        // The spider holds the coin in its legs, bobbing with it, until the coin is taken.
+        var coin = LevelKit.HeldItem<G47_Money>(root, "Coin", spider, "body", CoinOnSpider, CoinId,
             order: 7, hitSize: new Vector2(1.1f, 1.1f), configure: m =>
             {
                 m.tagTarget = "Piggy";
                 m.spiderWeb = webFade;
                 m.colorSpiderWeb = brightFade;
                 m.webCol = webCol;
+                m.money = LevelKit.Slot(spider, "coin");
             });
-        coin.money = LevelKit.Slot(spider, "coin");
-        G47_NormalObject.ShowIcon(coin._Icon, false);
 
         // The wrong ones.
         Decoration(root, "Firecracker", "emoji/firecracker", new(4.55f, 1.62f), new(1.2f, 1.2f), FirecrackerId, null, fail: true);
@@ -95,16 +94,10 @@ public sealed class G47_Scene : LevelScene
         santa.SceneObject.SetActive(false);
 
         var target = tree.AddComponent(new G47_MainTarget { santa = santa, treeAnimator = anim });
-        var level = root.AddComponent(new G47_Level
-        {
-            sO_DataLevelBase = LevelKit.Steps(ClassName),
-            _MainTarget = target,
-            _requiredObjects = new ObjectBase[] { star, bell, baubles, bows },
-            _hintBase = root.AddChild("Hint").AddComponent<HintBase>(),
-        });
-        boy.SceneObject.AddComponent(new G47_Boy { kid = boyAnim, level = level });
         // The bell is in the boy's hand and the baubles in the box; the star hangs in the web until the coin is taken.
-        LevelKit.KeyCandidates(level, normal: new ObjectBase[] { bell, baubles }, hard: new ObjectBase[] { star });
+        var level = LevelKit.Wire(root, new G47_Level(), target, required: new ObjectBase[] { star, bell, baubles, bows },
+            normalKeys: new ObjectBase[] { bell, baubles }, hardKeys: new ObjectBase[] { star });
+        boy.SceneObject.AddComponent(new G47_Boy { kid = boyAnim, level = level });
         return root;
     }
 
@@ -118,6 +111,12 @@ public sealed class G47_Scene : LevelScene
         yield return w.Drag("Coin", "Piggy Bank");
         yield return w.Drag("Star", "Tree Drop");
         yield return w.Wait(Type_1_Level.WinDelay + 0.5f);
+    }
+
+    /// <summary>A firecracker on the tree spoils it.</summary>
+    public override IEnumerable<PointerStep> Loss(Walk w)
+    {
+        yield return w.Drag("Firecracker", "Tree Drop");
     }
 
     private static G47_NormalObject Decoration(SceneObject root, string name, string sprite, Vector2 at, Vector2 size, int id,
@@ -221,7 +220,7 @@ public sealed class G47_Scene : LevelScene
         .Bone("body")
         .Slot("thread", "body", "thread").Attachment("thread", "thread", "levels/g47/thread", new Vector2(0, 1.05f), size: new Vector2(0.1f, 2f))
         .Slot("spider", "body", "spider").Attachment("spider", "spider", "emoji/spider", Vector2.Zero, size: new Vector2(1.1f, 1.1f))
-        .Slot("coin", "body", "coin").Attachment("coin", "coin", "emoji/coin", CoinOnSpider, size: new Vector2(0.75f, 0.75f))
+        .Slot("coin", "body", "coin").Attachment(FigureData.DefaultSkinName, "coin", CoinOnSpider)
         .Animation("idle", a => a
             .Translate("body", 0f, Vector2.Zero).Translate("body", 0.9f, new Vector2(0, -0.12f), Ease.InOutSine).Translate("body", 1.8f, Vector2.Zero, Ease.InOutSine)
             .Rotate("body", 0f, 0).Rotate("body", 0.9f, 4, Ease.InOutSine).Rotate("body", 1.8f, 0, Ease.InOutSine))

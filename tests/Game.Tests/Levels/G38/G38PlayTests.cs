@@ -4,8 +4,8 @@ using Game;
 
 namespace Game.Tests.Levels.G38;
 
-/// <summary>The dress-up level played through the real game and the scripted pointer: its walkthrough and win, the
-/// time-up, missed drops, the storages and their delays, the locked jewellery box, the friend's swaps and the boy.</summary>
+/// <summary>The dress-up level played through the real game and the scripted pointer: its walkthrough and win, missed
+/// drops, the storages and their delays, the locked jewellery box, the friend's swaps and the boy.</summary>
 public class G38PlayTests
 {
     private const string Class = "G38_Level";
@@ -79,19 +79,6 @@ public class G38PlayTests
         Assert.Equal("Elle est magnifique ! En route pour la fête !", level._describes);
     }
 
-    [Fact]
-    public void Running_out_of_time_offers_extra_time_and_loses_nothing_else()
-    {
-        var (rig, level) = Start();
-        using var _ = rig;
-        rig.Run(new[] { rig.Walk.Tap("Drawer"), rig.Walk.UntilUsable("Ribbon"), rig.Walk.Drag("Ribbon", "Girl Drop") });
-        rig.RunOutOfTime();
-        Assert.Equal(EnumLevelState.Pause, GameManager._levelState);
-        Assert.False(rig.LoseShown);
-        Assert.False(rig.WinShown);
-        Assert.Single(level._currentRequiredObjects);
-    }
-
     [Theory]
     [InlineData("Hot Pot", "Girl Drop")]   // meant for the friend: the girl does not take it
     [InlineData("Hot Pot", "Jewelry Box")] // not the box's key
@@ -102,10 +89,12 @@ public class G38PlayTests
         var (rig, level) = Start();
         using var _ = rig;
         var obj = rig.Get<ObjectBase>(item);
-        var home = obj.Position.XY();
+        var place = obj.Position.XY();
+        // The flowers belong in the boy's hand, which moves as he breathes.
+        Vector2 Home() => item == "Flowers" ? rig.DrawnAt("Boy", "g38BoyFlowers") : place;
 
         rig.Run(new[] { rig.Walk.Drag(item, onto) });
-        Assert.True(Vector2.Distance(home, obj.Position.XY()) < 1e-3f, $"{item} stayed at {obj.Position}");
+        Assert.True(Vector2.Distance(Home(), obj.Position.XY()) < 1e-3f, $"{item} stayed at {obj.Position}");
         Assert.True(obj.SceneObject.ActiveSelf);
         Assert.Equal(EnumObjectState.Usable, obj.currentState);
         Assert.Empty(level._currentRequiredObjects);
@@ -113,7 +102,7 @@ public class G38PlayTests
         Assert.Equal(Loc.Translate(G38_Level.StartTerm), Bottom);
 
         rig.Run(new[] { rig.Walk.DragTo(item, EmptyWall(rig)) }); // and once more onto nothing at all
-        Assert.True(Vector2.Distance(home, obj.Position.XY()) < 1e-3f);
+        Assert.True(Vector2.Distance(Home(), obj.Position.XY()) < 1e-3f);
     }
 
     [Theory]
@@ -274,25 +263,5 @@ public class G38PlayTests
         Assert.Contains(flowers, level._currentRequiredObjects);
         Assert.Equal(before, Worn());
         Assert.Equal("", Bottom); // no step of its own: nothing to say
-    }
-
-    [Fact]
-    public void The_hint_names_the_first_item_still_missing()
-    {
-        var (rig, level) = Start();
-        using var _ = rig;
-        string? shown = null;
-        level._hintBase = rig.Root.AddChild("test hint").AddComponent(new RecordingHint(t => shown = t));
-        level.ShowHint();
-        Assert.Equal("1: " + Loc.Translate("G38_Hint_1"), shown);
-
-        rig.Run(new[] { rig.Walk.Tap("Drawer"), rig.Walk.UntilUsable("Ribbon"), rig.Walk.Drag("Ribbon", "Girl Drop") });
-        level.ShowHint();
-        Assert.Equal("2: " + Loc.Translate("G38_Hint_2"), shown);
-    }
-
-    private sealed class RecordingHint(Action<string?> shown) : HintBase
-    {
-        public override void ShowHint(string? contentTutorial) => shown(contentTutorial);
     }
 }

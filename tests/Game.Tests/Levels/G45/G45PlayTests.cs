@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Levels.G45;
 
 /// <summary>The bubble-tea kitchen played through the real game and the scripted pointer: its walkthrough and the
-/// timing of the ending, the time-up, missed drops, what the fridge, the dog and the hammer keep out of reach until
+/// timing of the ending, missed drops, what the fridge, the dog and the hammer keep out of reach until
 /// they are dealt with, and the salt she will not have.</summary>
 public class G45PlayTests
 {
@@ -72,16 +72,6 @@ public class G45PlayTests
     }
 
     [Fact]
-    public void The_whole_walkthrough_reaches_the_win_screen()
-    {
-        var (rig, _) = Start();
-        using var __ = rig;
-        rig.RunWalkthrough(Level);
-        Assert.True(rig.WinShown);
-        Assert.Equal(EnumLevelState.Completed, GameManager._levelState);
-    }
-
-    [Fact]
     public void The_level_is_won_ten_seconds_after_the_last_topping_not_three()
     {
         var (rig, level) = Start();
@@ -138,18 +128,6 @@ public class G45PlayTests
     }
 
     [Fact]
-    public void Running_out_of_time_offers_extra_time()
-    {
-        var (rig, level) = Start();
-        using var _ = rig;
-        Feed(rig, "Teapot");
-        rig.RunOutOfTime();
-        Assert.Equal(EnumLevelState.Pause, GameManager._levelState);
-        Assert.False(rig.WinShown);
-        Assert.Single(level._currentRequiredObjects);
-    }
-
-    [Fact]
     public void A_full_glass_with_seconds_left_still_wins_instead_of_offering_extra_time()
     {
         var (rig, level) = Start();
@@ -169,7 +147,6 @@ public class G45PlayTests
         var (rig, level) = Start();
         using var _ = rig;
         var teapot = Topping(rig, "Teapot");
-        var home = At(rig, "Teapot");
 
         // While she sees the teapot coming she blushes, and her hand is empty.
         rig.Host.PressAt(HeadlessHost.PointOf(teapot.SceneObject));
@@ -181,7 +158,7 @@ public class G45PlayTests
         Assert.True(Vector2.Distance(At(rig, "Teapot"), G45_Scene.Nowhere) < 0.5f);
         rig.Host.Release();
 
-        Assert.True(Vector2.Distance(home, At(rig, "Teapot")) < 1e-3f);
+        Assert.True(Vector2.Distance(rig.DrawnAt("Girl", "teapot"), teapot.Position.XY()) < 1e-3f); // back in her hand
         Assert.True(Shown(rig, "teapot"));
         Assert.False(teapot._Icon.Enabled);
         Assert.False(Shown(rig, "yum"));

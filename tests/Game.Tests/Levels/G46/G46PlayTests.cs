@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Levels.G46;
 
 /// <summary>The angel level played through the scripted pointer from the home screen: the walkthrough's win and
-/// its timing, the trap, the time-up, missed drops, the feather hiding places and the wings they make, the crown
+/// its timing, the trap, missed drops, the feather hiding places and the wings they make, the crown
 /// that only drops when its string is cut, and the apple that goes into whichever pocket she wears.</summary>
 public class G46PlayTests
 {
@@ -104,17 +104,6 @@ public class G46PlayTests
         Assert.True(horns.SceneObject.ActiveSelf);
         Assert.True(p.Rig.Host.RunUntil(() => p.Rig.WinShown, 5f));
         Assert.False(p.Rig.LoseShown);
-    }
-
-    [Fact]
-    public void Running_out_of_time_offers_extra_time()
-    {
-        using var p = new Play();
-        p.Walk(2);
-        p.Rig.RunOutOfTime();
-        Assert.Equal(EnumLevelState.Pause, GameManager._levelState);
-        Assert.False(p.Rig.LoseShown);
-        Assert.False(p.Rig.WinShown);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using Game;
 namespace Game.Tests.Levels.G47;
 
 /// <summary>The tree-decorating level played through the real game and the scripted pointer: its walkthrough and
-/// delayed win with Santa, the time-up offer, the wrong decorations' delayed loss, missed drops, the star caught in
+/// delayed win with Santa, the wrong decorations' delayed loss, missed drops, the star caught in
 /// the web until the coin is banked, and the box whose contents wait for the reveal.</summary>
 public class G47PlayTests
 {
@@ -56,18 +56,6 @@ public class G47PlayTests
         Assert.Equal(0, level.idFail);
     }
 
-    [Fact]
-    public void Running_out_of_time_opens_the_extra_time_offer()
-    {
-        using var rig = new LevelRig();
-        Start(rig);
-        rig.Run(new[] { rig.Walk.Drag("Bell", "Tree Drop") });
-        rig.RunOutOfTime();
-        Assert.Equal(EnumLevelState.Pause, GameManager._levelState);
-        Assert.False(rig.LoseShown);
-        Assert.False(rig.WinShown);
-    }
-
     [Theory]
     [InlineData("Firecracker", G47_Scene.FirecrackerId, false, "Bell")]
     [InlineData("Brick", G47_Scene.BrickId, true, "Firecracker")]
@@ -87,9 +75,11 @@ public class G47PlayTests
 
         // While the mishap plays nothing more can be put on the tree, right or wrong.
         var next = rig.Get<ObjectBase>(then);
-        var nextHome = next.Position.XY();
+        var place = next.Position.XY();
         rig.Run(new[] { rig.Walk.Drag(then, "Tree Drop", 0.3f) });
         Assert.DoesNotContain(next, level._currentRequiredObjects);
+        // The bell goes back into the boy's hand, which moves as he breathes.
+        var nextHome = then == "Bell" ? rig.DrawnAt("Boy", "bell") : place;
         Assert.True(Vector2.Distance(nextHome, next.Position.XY()) < 1e-3f);
         Assert.Equal(id, level.idFail);
         Assert.False(rig.LoseShown);
@@ -121,15 +111,14 @@ public class G47PlayTests
         Assert.True(bell._Icon!.Enabled);
         rig.Host.Release();
         rig.Host.Frame();
-        Assert.True(Vector2.Distance(home, bell.Position.XY()) < 1e-3f);
+        Assert.True(Vector2.Distance(rig.DrawnAt("Boy", "bell"), bell.Position.XY()) < 1e-3f);
         Assert.True(bell._spineSlotAction.IsShown);
         Assert.False(bell._Icon.Enabled);
         Assert.False(bell._isComplete);
 
         // The coin dropped on the tree is not banked: it goes back to the spider and the web stays.
-        var coinHome = coin.Position.XY();
         rig.Run(new[] { rig.Walk.Drag("Coin", "Tree Drop") });
-        Assert.True(Vector2.Distance(coinHome, coin.Position.XY()) < 1e-3f);
+        Assert.True(Vector2.Distance(rig.DrawnAt("Spider", "coin"), coin.Position.XY()) < 1e-3f);
         Assert.True(coin.money!.IsShown);
         Assert.False(coin._Icon!.Enabled);
         Assert.False(coin.isComplete);
@@ -189,21 +178,5 @@ public class G47PlayTests
         rig.Run(new[] { rig.Walk.Drag("Baubles", "Tree Drop") });
         Assert.True(Delivered(level, rig, "Baubles"));
         Assert.True(rig.Find("Baubles On Tree").ActiveSelf);
-    }
-
-    [Fact]
-    public void The_hint_points_at_the_first_missing_decoration()
-    {
-        using var rig = new LevelRig();
-        var level = Start(rig);
-        string? shown = null;
-        level._hintBase = rig.Root.AddChild("Recording hint").AddComponent(new RecordingHint(t => shown = t));
-        level.ShowHint();
-        Assert.Equal("1: " + Loc.Translate("G47_Hint_1"), shown);
-    }
-
-    private sealed class RecordingHint(Action<string?> shown) : HintBase
-    {
-        public override void ShowHint(string? contentTutorial) => shown(contentTutorial);
     }
 }

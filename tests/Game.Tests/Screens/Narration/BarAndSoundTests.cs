@@ -11,11 +11,7 @@ public sealed class BarAndSoundTests : IDisposable
     private readonly HeadlessHost _host = ScreensFixture.BootToHome();
     public void Dispose() => _host.Dispose();
 
-    private void Tap(Selectable b)
-    {
-        _host.PressScreen(b.RectTransform.ScreenRect.Center);
-        _host.ReleaseScreen();
-    }
+    private void Tap(Selectable b) => _host.TapUi(b.SceneObject);
 
     private static AudioClip Clip(string name) => new(name, new short[8000], 8000, 1);
 

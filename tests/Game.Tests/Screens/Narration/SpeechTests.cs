@@ -34,7 +34,7 @@ public sealed class SpeechTests : IDisposable
         Assert.True(Loc.SetLanguageByCode(code));
         int before = _sound.played.Count;
         _tts.DownloadTheAudio(text, _recorded);
-        Assert.True(ScreensFixture.RunUntilReal(_host, () => _sound.played.Count > before), "nothing played");
+        Assert.True(_host.RunUntilReal(() => _sound.played.Count > before), "nothing played");
     }
 
     [Fact]

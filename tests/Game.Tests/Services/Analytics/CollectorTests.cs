@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Engine;
 using Game;
@@ -40,17 +39,7 @@ public sealed class CollectorTests : IDisposable
     }
 
     /// <summary>Frames with real time between them, so replies from the listener can come in; bounded.</summary>
-    private bool RunUntil(Func<bool> condition, double maxSeconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed.TotalSeconds > maxSeconds) return false;
-            _host.Frame();
-            Thread.Sleep(5);
-        }
-        return true;
-    }
+    private bool RunUntil(Func<bool> condition, double maxSeconds) => _host.RunUntilReal(condition, maxSeconds, pauseMs: 5);
 
     [Fact]
     public void Embedded_services_write_one_typed_timestamped_json_line_per_event()

@@ -18,7 +18,7 @@ public class ConsentTests
         Assert.True(CMPManager.GDPR_OK);
         Assert.True(UiManager.instance!.IsStarted, "the home screen comes up under the form");
 
-        Ui.Tap(host, ConsentFormView.Current!.btnDecline!.SceneObject);
+        host.TapUi(ConsentFormView.Current!.btnDecline!.SceneObject);
         Assert.True(host.RunUntil(() => CMPManager._initialized, 1f));
         host.Frame();
         Assert.Null(ConsentFormView.Current);
@@ -35,7 +35,7 @@ public class ConsentTests
         // The privacy options form opens the same choice again and changes it.
         ConsentPrompt.ShowPrivacyOptionsForm();
         Assert.NotNull(ConsentFormView.Current);
-        Ui.Tap(host, ConsentFormView.Current!.btnAccept!.SceneObject);
+        host.TapUi(ConsentFormView.Current!.btnAccept!.SceneObject);
         host.Frame();
         Assert.Equal((int)ConsentChoice.Accepted, Prefs.GetInt(EmbeddedConsentService.KeyChoice));
     }

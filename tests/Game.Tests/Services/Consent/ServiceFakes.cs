@@ -50,12 +50,3 @@ internal sealed class ScriptedConsentService : IConsentService
         }
     }
 }
-
-internal static class Ui
-{
-    public static void Tap(HeadlessHost host, SceneObject o)
-    {
-        host.PressScreen(o.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.ReleaseScreen();
-    }
-}

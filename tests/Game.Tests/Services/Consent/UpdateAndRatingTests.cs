@@ -60,7 +60,7 @@ public class UpdateAndRatingTests
         var screen = UpdateScreen.Current!;
         Assert.True(screen.GetComponent<Canvas>()!.SortOrder > 100, "above the loading screen");
         Assert.False(UiBack.Back(), "the back key does not close it");
-        Ui.Tap(host, screen.btnUpdate!.SceneObject);
+        host.TapUi(screen.btnUpdate!.SceneObject);
         var call = Assert.Single(launcher.Calls);
         Assert.Equal(new[] { "https://apps.example.com/details?id=com.test.game" }, call.Args);
         Assert.False(screen.txtHelp!.SceneObject.ActiveSelf);
@@ -87,7 +87,7 @@ public class UpdateAndRatingTests
         var (host, launcher) = BootWithManifest("{\"version\": \"2.0\"}", storeUrl: "http://apps.example.com/");
         using var _ = host;
         Assert.True(host.RunUntil(() => UpdateScreen.Current != null, 2f));
-        Ui.Tap(host, UpdateScreen.Current!.btnUpdate!.SceneObject);
+        host.TapUi(UpdateScreen.Current!.btnUpdate!.SceneObject);
         Assert.Empty(launcher.Calls);
         Assert.True(UpdateScreen.Current!.txtHelp!.SceneObject.ActiveSelf);
     }
@@ -124,7 +124,7 @@ public class UpdateAndRatingTests
         Assert.True(prompt.objSubmitGray!.ActiveSelf);
         Assert.False(prompt.objSubmitGreen!.ActiveSelf);
 
-        Ui.Tap(host, prompt.starButtons[3].SceneObject);
+        host.TapUi(prompt.starButtons[3].SceneObject);
         Assert.Equal(new[] { true, true, true, true, false }, prompt.starsOn.Select(s => s.ActiveSelf));
         Assert.True(prompt.feedbackObj!.ActiveSelf);
         Assert.False(prompt.titleObject!.ActiveSelf);
@@ -136,7 +136,7 @@ public class UpdateAndRatingTests
         host.Runtime.Keys.Press(Key.Backspace);
         host.Frame();
         Assert.Equal("More levels!", prompt.feedbackInput!.Text);
-        Ui.Tap(host, prompt.btnSubmit!.SceneObject);
+        host.TapUi(prompt.btnSubmit!.SceneObject);
         var entry = Assert.Single(FeedbackStore.All());
         Assert.Equal((4, "More levels!"), (entry.stars, entry.text));
         Assert.False(RateManager.isShowing);
@@ -153,7 +153,7 @@ public class UpdateAndRatingTests
         QVRate.instance!.CheckRate();
         host.Step(0.5f);
         var prompt = host.Runtime.Scenes.Active.FindAll<RateManager>().Single();
-        Ui.Tap(host, prompt.starButtons[4].SceneObject);
+        host.TapUi(prompt.starButtons[4].SceneObject);
         Assert.Equal(launches, review.Launches);
         Assert.False(prompt.feedbackObj!.ActiveSelf);
         Assert.False(RateManager.isShowing);
@@ -171,12 +171,12 @@ public class UpdateAndRatingTests
         host.Runtime.Network.Simulate(false);
         Assert.True(host.RunUntil(() => popup.IsOpen, 5f), "shown within 5 s of going offline");
 
-        Ui.Tap(host, popup._btnSettings!.SceneObject);
+        host.TapUi(popup._btnSettings!.SceneObject);
         Assert.Empty(launcher.Calls);
         Assert.True(popup._objHelp!.ActiveSelf, "no settings program known: it explains");
         File.WriteAllText(Path.Combine(bin, "systemsettings"), "");
         host.Step(0.3f); // a button refuses a second tap for a moment
-        Ui.Tap(host, popup._btnSettings.SceneObject);
+        host.TapUi(popup._btnSettings.SceneObject);
         var call = Assert.Single(launcher.Calls);
         Assert.Equal(Path.Combine(bin, "systemsettings"), call.File);
         Assert.Equal(new[] { "kcm_networkmanagement" }, call.Args);

@@ -18,12 +18,6 @@ public class DemoAdNetworkTests
         return (host, adapter, net, rec);
     }
 
-    private static void TapUi(HeadlessHost host, SceneObject o)
-    {
-        host.PressScreen(o.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.ReleaseScreen();
-    }
-
     [Fact]
     public void Interstitial_blocks_the_game_pauses_audio_offers_close_after_the_delay_and_reloads_when_closed()
     {
@@ -46,7 +40,7 @@ public class DemoAdNetworkTests
 
         host.Step(3.1f);
         Assert.True(screen.CloseButton.SceneObject.ActiveInHierarchy);
-        TapUi(host, screen.CloseButton.SceneObject);
+        host.TapUi(screen.CloseButton.SceneObject);
         host.Frame();
         Assert.Null(net.Screen);
         Assert.False(host.Runtime.Audio.Paused);
@@ -70,7 +64,7 @@ public class DemoAdNetworkTests
         Assert.True(screen.Rewarded);
         host.Step(watch);
         Assert.Equal(granted == 1, screen.Granted);
-        TapUi(host, screen.CloseButton.SceneObject);
+        host.TapUi(screen.CloseButton.SceneObject);
         host.Frame();
         Assert.Equal((granted, 0), (complete, fail));
         Assert.Null(net.Screen);
