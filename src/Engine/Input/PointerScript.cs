@@ -138,34 +138,64 @@ public static class PointerMoves
         for (float t = 0; t < settleSeconds; t += FrameTime) yield return new PointerState(p, false);
     }
 
-    /// <summary>Drags the view so the world under it moves by <paramref name="worldDelta"/> the other way, that is,
-    /// a camera that follows the finger moves by <paramref name="worldDelta"/>: the pointer travels by −delta on
-    /// the screen in strokes that stay within the middle of the view (a long pan takes several), each held at its
-    /// end until the view has caught up. Strokes start at <paramref name="grip"/> (window pixels; the view's centre
-    /// when null), a point that should press nothing but the world itself. A view that stops following while the
-    /// finger is within <paramref name="deadZone"/> world units of its grab point gets each stroke lengthened by that
-    /// much, so it comes to rest where it was asked to.</summary>
+    /// <summary>Drags the view so that a camera following the finger moves by <paramref name="worldDelta"/>: the
+    /// pointer travels by −delta on the screen in strokes across the middle of the view (a long pan takes several),
+    /// each held at its end until the view has caught up. A stroke presses where <paramref name="canPress"/> allows
+    /// (by default: on the bare world, not on the interface nor on any collider, so the pan picks nothing up),
+    /// shifting across the view to find such a point. A view that stops following while the finger is within
+    /// <paramref name="deadZone"/> world units of its grab point gets each stroke lengthened by that much, so it comes
+    /// to rest where it was asked to.</summary>
     public static IEnumerable<PointerState> Pan(Func<Vector2> worldDelta, float secondsPerStroke = 0.5f,
-        float settleSeconds = 0.6f, Func<Vector2>? grip = null, float deadZone = 0f)
+        float settleSeconds = 0.45f, float deadZone = 0f, Func<Vector2, bool>? canPress = null)
     {
         var cam = RequireCamera();
+        canPress ??= BareWorld;
         var left = worldDelta();
-        // A stroke spans at most 60 % of the view on each axis, so it begins and ends on the view.
         for (int guard = 0; left.LengthSquared() > 1e-6f && guard < 64; guard++)
         {
-            float maxX = 1.2f * cam.HalfWidth * 0.5f, maxY = 1.2f * cam.OrthographicSize * 0.5f;
+            // A stroke spans at most 80 % of the view's width and 60 % of its height, so it begins and ends on the view
+            // with room to shift it clear of what must not be pressed.
+            float maxX = 1.6f * cam.HalfWidth, maxY = 1.2f * cam.OrthographicSize;
             float k = MathF.Min(1f, MathF.Min(maxX / MathF.Max(MathF.Abs(left.X), 1e-6f), maxY / MathF.Max(MathF.Abs(left.Y), 1e-6f)));
             var stroke = left * k;
             left -= stroke;
             if (deadZone > 0) stroke += Vector2.Normalize(stroke) * deadZone;
-            var centre = grip?.Invoke() ?? cam.WorldToScreen(cam.Transform.Position.XY());
-            // Start half a stroke on the far side of the grip, end half a stroke past it.
             float ppu = 1f / cam.WorldPerPixel;
             var s = new Vector2(stroke.X, -stroke.Y) * ppu; // world (y up) to pixels (y down)
-            var from = centre + s / 2f;
-            var to = centre - s / 2f;
+            var centre = cam.WorldToScreen(cam.Transform.Position.XY());
+            var from = PressPoint(cam, centre + s / 2f, s, canPress);
+            var to = from - s;
             foreach (var f in DragScreen(() => from, () => to, secondsPerStroke, settleSeconds)) yield return f;
         }
+    }
+
+    /// <summary>Nothing but the world under the point: no interface, no collider.</summary>
+    public static bool BareWorld(Vector2 screen)
+    {
+        var rt = Runtime.Current;
+        foreach (var layer in rt.Pointer.InterfaceLayers)
+            if (layer.HitTest(screen)) return false;
+        var cam = Camera.Main;
+        return cam == null || rt.Physics.OverlapPoint(cam.ScreenToWorld(screen)) == null;
+    }
+
+    /// <summary>The preferred start of a stroke, or the nearest shift of the whole stroke (keeping both its ends on the
+    /// view) whose start may be pressed; the preferred one when none may.</summary>
+    private static Vector2 PressPoint(Camera cam, Vector2 preferred, Vector2 stroke, Func<Vector2, bool> canPress)
+    {
+        if (canPress(preferred)) return preferred;
+        var v = Runtime.Current.Screen.Viewport;
+        var rt = Runtime.Current.Screen;
+        for (int ring = 1; ring <= 5; ring++)
+        for (int ix = -ring; ix <= ring; ix++)
+        for (int iy = -ring; iy <= ring; iy++)
+        {
+            if (Math.Max(Math.Abs(ix), Math.Abs(iy)) != ring) continue;
+            var p = preferred + new Vector2(ix * v.W, iy * v.H) * 0.04f;
+            if (!rt.IsInViewport(p) || !rt.IsInViewport(p - stroke)) continue;
+            if (canPress(p)) return p;
+        }
+        return preferred;
     }
 
     private static Camera RequireCamera() =>
