@@ -13,7 +13,7 @@ public static class StartDemoCamera
     public const string Name = "camera";
 
     public static readonly Vector2 MinBounds = new(-20f, -14f), MaxBounds = new(20f, 14f);
-    public static readonly Vector2 CatAt = new(-14f, -6f), KeyAt = new(16f, 8f);
+    public static readonly Vector2 CatAt = new(-14f, -6f), KeyAt = new(18.5f, 8f);
 
     /// <summary>What a scene built on the town needs to reach.</summary>
     public sealed record Parts(SceneObject Root, CameraController Controller, SceneObject Cat, SceneObject CatDrop,

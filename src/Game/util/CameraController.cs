@@ -17,6 +17,8 @@ public class CameraController : Component
     public bool _isZoom;
     public float minZoom = 2f, maxZoom = 10f;
     public Vector3 dragOrigin;
+    /// <summary>The rectangle the view must stay inside, in the units of the level that carries the controller (a
+    /// level drawn scaled keeps its bounds on its picture); world units for a controller at the top of a scene.</summary>
     public Vector2 minBounds, maxBounds;
     public float vertExtent, horzExtent, minX, maxX, minY, maxY;
     public float screenRatio;
@@ -55,7 +57,8 @@ public class CameraController : Component
         _cam.OrthographicSize = Math.Clamp(_cam.OrthographicSize, minZoom, maxZoom);
         // The game draws into a letterboxed portrait view, so the view's shape is the screen's for the camera.
         screenRatio = _cam.Aspect;
-        _cameraMoveSmooth?.Init(_cam, screenRatio, minBounds, maxBounds);
+        var (lo, hi) = WorldBounds();
+        _cameraMoveSmooth?.Init(_cam, screenRatio, lo, hi);
         if (_cameraZoomSmooth != null)
         {
             _cameraZoomSmooth.Init(_cam);
@@ -109,19 +112,30 @@ public class CameraController : Component
         float s = cam?.OrthographicSize ?? 0f;
         vertExtent = s - VerticalSlack;
         horzExtent = s * screenRatio;
-        minX = minBounds.X + horzExtent;
-        maxX = maxBounds.X - horzExtent;
-        minY = minBounds.Y + vertExtent;
-        maxY = maxBounds.Y - vertExtent;
+        var (lo, hi) = WorldBounds();
+        minX = lo.X + horzExtent;
+        maxX = hi.X - horzExtent;
+        minY = lo.Y + vertExtent;
+        maxY = hi.Y - vertExtent;
         float y = LowerWins(target.Y, minY, maxY);
         float x;
-        if (maxBounds.X < horzExtent) x = 0f;
+        if (hi.X < horzExtent) x = 0f;
         else
         {
             x = LowerWins(target.X, minX, maxX);
-            if (maxBounds.Y < vertExtent) y = 0f;
+            if (hi.Y < vertExtent) y = 0f;
         }
         return new Vector3(x, y, cam?.Transform.Position.Z ?? target.Z);
+    }
+
+    /// <summary>The bounds in world units.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds()
+    {
+        var parent = IsAttached ? SceneObject.Parent?.Transform : null;
+        if (parent == null) return (minBounds, maxBounds);
+        var a = parent.TransformPoint(minBounds);
+        var b = parent.TransformPoint(maxBounds);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     // When the limits cross (a view bigger than the bounds) the lower one is the answer.
