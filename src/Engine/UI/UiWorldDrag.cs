@@ -67,6 +67,21 @@ public sealed class UiWorldDrag : Component, IUiDragHandler
         if (ReturnHome && SceneObject.ActiveSelf && !IsDestroyed) Rect.AnchoredPosition = _home;
     }
 
+    // Switched off mid-drag (its canvas closed): the drag ends as no drop, and the element is back home for next time.
+    protected override void OnDisable()
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        Dropped?.Invoke(null);
+        if (Over != null)
+        {
+            var left = Over;
+            Over = null;
+            Exited?.Invoke(left);
+        }
+        if (ReturnHome) Rect.AnchoredPosition = _home;
+    }
+
     private void Follow(in UiPointerEvent e)
     {
         // Canvas units moved since the press, laid on the home position: the grip point stays under the finger.

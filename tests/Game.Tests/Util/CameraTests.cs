@@ -88,7 +88,7 @@ public class CameraTests
         using var _h = host;
         controller.minBounds = new Vector2(-3, -4);
         controller.maxBounds = new Vector2(3, 4);
-        var p = controller.CalculateClampedTargetPosition(new Vector3(10, 10, 0));
+        var p = controller.CalculateClampedTargetPosition(new Vector3(10, -10, 0));
         Assert.Equal(0f, p.X); // bounds 6 wide under a view 7.9 wide
         Assert.Equal(controller.minY, p.Y); // minY −4 + 5.5 is above maxY 4 − 5.5: the lower limit wins
         Assert.Equal(-10f, p.Z);
@@ -173,6 +173,8 @@ public class CameraTests
     {
         using var rig = new CameraRig();
         var level = rig.Play();
+        // The game's own opening zoom (from one size up back to the base size) is not held up by the zoom driver.
+        Assert.Equal(rig.Game._originSizeCam, rig.Camera.OrthographicSize, 3);
         level.ShowHint();
         rig.Host.Step(0.7f);
         // The level is drawn scaled; its bounds scale with it.
@@ -222,7 +224,9 @@ public class CameraTests
         var level = rig.Play();
         var card = rig.Level.parts!.Cards[0];
         var home = card.GetComponent<RectTransform>()!.AnchoredPosition;
+        var view = rig.CameraAt;
         rig.Run(new[] { rig.Walk.DragUi(card.GetComponent<RectTransform>()!, new Vector2(rig.CameraAt.X, rig.CameraAt.Y + 3)) });
+        Assert.Equal(view, rig.CameraAt); // a press on the hand is the card's, not a pan of the picture
         Assert.False(card.IsPlayed);
         Assert.True(card.SceneObject.ActiveSelf);
         Assert.Equal(home, card.GetComponent<RectTransform>()!.AnchoredPosition);
