@@ -87,8 +87,8 @@ public class PointerWordsTests : PhysicsFixture
     {
         Scene.Add("Grab").AddComponent<Grab>();
         var cam = Camera.Main!;
-        // Something at the middle of the view, where a stroke would naturally begin or end.
-        var middle = Box("Middle", Vector2.Zero, new Vector2(3, 3));
+        // Something just where the first stroke would naturally begin (half a stroke from the middle of the view).
+        var middle = Box("Middle", new Vector2(4.3f, -2.1f), new Vector2(2, 2));
         var start = cam.Transform.Position;
         var delta = new Vector2(25f, -12f); // longer than the view is wide: several strokes
         int strokes = 0;
