@@ -207,14 +207,33 @@ public class CameraTests
         Assert.Equal(rig.Game._originSizeCam, rig.Camera.OrthographicSize, 3);
     }
 
-    [Fact]
-    public void Tapping_the_ghost_loses()
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("hold")]
+    public void Touching_the_ghost_loses(string how)
     {
         using var rig = new CameraRig();
         var level = rig.Play();
-        rig.Run(new[] { rig.Walk.Tap("Ghost"), rig.Walk.Wait(1f) });
+        rig.Run(new[] { how == "tap" ? rig.Walk.Tap("Ghost") : rig.Walk.Hold("Ghost", 0.6f), rig.Walk.Wait(1f) });
         Assert.Equal(1, level.loseCalls);
         Assert.Equal(0, level.winCalls);
+    }
+
+    [Fact]
+    public void An_interface_element_is_tapped_at_the_middle_of_its_rectangle_by_name()
+    {
+        using var rig = new CameraRig();
+        rig.Play();
+        var hand = rig.Level.parts!.Hand.SceneObject;
+        var ok = UiBuild.Rect(hand, "Ok", new Vector2(0.5f, 0.5f), new Vector2(300, 400), new Vector2(160, 120));
+        UiBuild.Image(ok, "ui/button");
+        int clicks = 0;
+        ok.AddComponent<Button>().Clicked += () => clicks++;
+        rig.Host.Frame();
+        rig.Run(new[] { rig.Walk.TapUi("Ok") });
+        Assert.Equal(1, clicks);
+        var e = Assert.Throws<InvalidOperationException>(() => rig.Run(new[] { rig.Walk.TapUi("Nowhere") }));
+        Assert.Contains("Nowhere", e.Message);
     }
 
     [Fact]
