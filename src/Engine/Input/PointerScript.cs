@@ -163,7 +163,7 @@ public static class PointerMoves
             float ppu = 1f / cam.WorldPerPixel;
             var s = new Vector2(stroke.X, -stroke.Y) * ppu; // world (y up) to pixels (y down)
             var centre = cam.WorldToScreen(cam.Transform.Position.XY());
-            var from = PressPoint(cam, centre + s / 2f, s, canPress);
+            var from = PressPoint(centre + s / 2f, s, canPress);
             var to = from - s;
             foreach (var f in DragScreen(() => from, () => to, secondsPerStroke, settleSeconds)) yield return f;
         }
@@ -181,18 +181,18 @@ public static class PointerMoves
 
     /// <summary>The preferred start of a stroke, or the nearest shift of the whole stroke (keeping both its ends on the
     /// view) whose start may be pressed; the preferred one when none may.</summary>
-    private static Vector2 PressPoint(Camera cam, Vector2 preferred, Vector2 stroke, Func<Vector2, bool> canPress)
+    private static Vector2 PressPoint(Vector2 preferred, Vector2 stroke, Func<Vector2, bool> canPress)
     {
         if (canPress(preferred)) return preferred;
-        var v = Runtime.Current.Screen.Viewport;
-        var rt = Runtime.Current.Screen;
+        var screen = Runtime.Current.Screen;
+        var v = screen.Viewport;
         for (int ring = 1; ring <= 5; ring++)
         for (int ix = -ring; ix <= ring; ix++)
         for (int iy = -ring; iy <= ring; iy++)
         {
             if (Math.Max(Math.Abs(ix), Math.Abs(iy)) != ring) continue;
             var p = preferred + new Vector2(ix * v.W, iy * v.H) * 0.04f;
-            if (!rt.IsInViewport(p) || !rt.IsInViewport(p - stroke)) continue;
+            if (!screen.IsInViewport(p) || !screen.IsInViewport(p - stroke)) continue;
             if (canPress(p)) return p;
         }
         return preferred;
