@@ -41,6 +41,8 @@ public sealed class Pool
     public float AutoRelease { get; set; }
 
     public IReadOnlyList<SceneObject> HandedOut => Actives;
+    /// <summary>The clones ready to hand out, the next one first.</summary>
+    public IReadOnlyCollection<SceneObject> FreeClones => Free;
     public int FreeCount => Free.Count;
     public int TotalCount => Actives.Count + Free.Count;
 

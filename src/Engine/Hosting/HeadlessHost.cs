@@ -101,6 +101,24 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
+    /// <summary>Turns the wheel by <paramref name="steps"/> (positive away from the player) with the pointer at a
+    /// window point, for one frame.</summary>
+    public void WheelScreen(Vector2 screen, float steps)
+    {
+        Runtime.Input.ScreenPosition = screen;
+        Runtime.Input.Wheel = steps;
+        Frame();
+    }
+
+    /// <summary>One frame of a two-finger pinch about a window point: the fingers' spread changes by
+    /// <paramref name="change"/> (0.1 = ten per cent further apart).</summary>
+    public void PinchScreen(Vector2 screen, float change)
+    {
+        Runtime.Input.ScreenPosition = screen;
+        Runtime.Input.Pinch = change;
+        Frame();
+    }
+
     public void PressAt(Vector2 world) => PressScreen(WorldToScreen(world));
     public void MoveTo(Vector2 world) => MoveScreen(WorldToScreen(world));
     public void Release() => ReleaseScreen();

@@ -13,6 +13,11 @@ public static class StartDemo
 
     public static void Build(Scene scene)
     {
+        if (GameBoot.Options.DemoName == StartDemoCamera.Name)
+        {
+            StartDemoCamera.Build(scene);
+            return;
+        }
         var camera = scene.Add("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>(c => { c.OrthographicSize = 9.6f; c.Background = Color.FromHex("#8FD3FF"); });
