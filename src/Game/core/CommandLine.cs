@@ -14,6 +14,8 @@ public sealed record GameOptions
     public bool Help { get; init; }
     /// <summary>Start the platform demo scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>With <see cref="Demo"/>: the demo of the small scene components (<c>--demo kit</c>).</summary>
+    public bool DemoKit { get; init; }
     /// <summary>Print the time from launch to the home screen, then quit.</summary>
     public bool MeasureStartup { get; init; }
     /// <summary>Window size in pixels; the default is 540x960.</summary>
@@ -46,6 +48,7 @@ public static class CommandLine
           --screenshot PATH    save a PNG of the window, then quit
           --after SECONDS      when to take the screenshot (default 3)
           --demo               start the platform demo scene instead of the game
+          --demo kit           start the demo of the scene components (backgrounds, shine, pile, drag)
           --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
           --autoplay N         open level number N and let its walkthrough play it
@@ -77,8 +80,15 @@ public static class CommandLine
                     o = o with { Help = true };
                     break;
                 case "--demo":
-                    o = o with { Demo = true };
+                {
+                    // The plain demo takes no value; a name after it picks another demo.
+                    bool named = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    var v = named ? Value() : null;
+                    if (v != null && !string.Equals(v, "kit", StringComparison.OrdinalIgnoreCase))
+                        return (null, $"Unknown demo '{v}'; --demo takes nothing (the platform demo) or kit");
+                    o = o with { Demo = true, DemoKit = v != null };
                     break;
+                }
                 case "--window":
                 {
                     var v = Value();
