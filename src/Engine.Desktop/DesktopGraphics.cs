@@ -55,6 +55,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<(TextSpec, float), Sprite> _texts = new();
     private readonly LinkedList<TextRegion> _textLru = new();
     private readonly Dictionary<TextRegion, LinkedListNode<TextRegion>> _textNodes = new();
+    private readonly Dictionary<SpriteRegion, TexturePage> _repeatPages = new();
     private bool _disposed;
 
     /// <param name="artRoot">The art folder: sprite "ui/button" is <c>ui/button.svg</c> or <c>.png</c> in it.</param>
@@ -80,6 +81,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public int AtlasPageCount => _atlasPages.Count;
     /// <summary>Textures of run-time images (captures) still held.</summary>
     public int OwnTextureCount => _ownPages.Count;
+    /// <summary>Copies of atlas pictures in a texture of their own, made for drawing them repeated.</summary>
+    public int RepeatTextureCount => _repeatPages.Count;
     /// <summary>Text runs that currently hold pixels.</summary>
     public int CachedTextCount => _textLru.Count;
     /// <summary>Text sprites remembered for reuse by spec.</summary>
@@ -132,6 +135,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         if (i < 0) return;
         _ownPages[i].Dispose();
         _ownPages.RemoveAt(i);
+        if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
         sprite.Handle = null;
     }
 
@@ -221,6 +225,44 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         return textureId != 0;
     }
 
+    /// <summary>
+    /// The texture to draw a sprite repeated with (a scrolling background): a texture that holds the picture whole
+    /// and wraps, so texture coordinates 0..1 span the picture and beyond it repeat it. An atlas region cannot wrap
+    /// (the sampler would run into its neighbours), so the first such draw copies it into a texture of its own,
+    /// kept for later frames; a picture that already has its own texture (a large image, a text run) wraps in
+    /// place. False for sprites this backend did not make. Needs the window's GL context.
+    /// </summary>
+    internal bool TryBindRepeated(Sprite sprite, out uint textureId)
+    {
+        textureId = 0;
+        var page = RepeatPageOf(sprite);
+        if (page == null) return false;
+        textureId = page.Bind();
+        return textureId != 0;
+    }
+
+    /// <summary>The page <see cref="TryBindRepeated"/> draws from, made (on the CPU) when needed.</summary>
+    internal TexturePage? RepeatPageOf(Sprite sprite)
+    {
+        if (_disposed || sprite.Handle is not SpriteRegion region) return null;
+        if (region is TextRegion text)
+        {
+            if (text.Texture == null) Rasterize(text); else Touch(text);
+        }
+        var page = region.Page;
+        if (page == null) return null;
+        if (region.X == 0 && region.Y == 0 && region.Width == page.Width && region.Height == page.Height)
+        {
+            page.Repeat = true;
+            return page;
+        }
+        if (_repeatPages.TryGetValue(region, out var own)) return own;
+        own = new TexturePage(region.Width, region.Height) { Repeat = true };
+        own.CopyFrom(page, region.X, region.Y);
+        _repeatPages[region] = own;
+        return own;
+    }
+
     internal static Vector4 UvOf(SpriteRegion r, int pageWidth, int pageHeight) => new(
         r.X / (float)pageWidth, r.Y / (float)pageHeight,
         (r.X + r.Width) / (float)pageWidth, (r.Y + r.Height) / (float)pageHeight);
@@ -236,6 +278,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         foreach (var p in _atlasPages) p.Dispose();
         foreach (var p in _ownPages) p.Dispose();
         foreach (var r in _textLru) r.Texture?.Dispose();
+        foreach (var p in _repeatPages.Values) p.Dispose();
+        _repeatPages.Clear();
         _atlasPages.Clear();
         _ownPages.Clear();
         _textLru.Clear();

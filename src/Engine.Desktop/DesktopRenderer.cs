@@ -73,6 +73,14 @@ public sealed class DesktopRenderer : IDisposable
                     Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
                     scissor = rect;
                 }
+                if (item.Wrap is { } wrap)
+                {
+                    // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
+                    if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
+                    EmitRepeatedQuad(own, wrap, item, worldToScreen);
+                    drawn++;
+                    continue;
+                }
                 if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
                 EmitQuad(texture, uv, item, worldToScreen);
                 drawn++;
@@ -118,6 +126,41 @@ public sealed class DesktopRenderer : IDisposable
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>The texture coordinates of the quad's corners tl, bl, br, tr for a repeated picture on a wrapping
+    /// texture of its own. Whole turns of the offset are dropped first: the picture looks the same, and a
+    /// background scrolling for hours keeps its coordinates small enough for the GPU's precision.</summary>
+    internal static (Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr) RepeatedUv(TextureRepeat wrap, bool flipX, bool flipY)
+    {
+        var offset = new Vector2(wrap.Offset.X - MathF.Floor(wrap.Offset.X), wrap.Offset.Y - MathF.Floor(wrap.Offset.Y));
+        var w = wrap with { Offset = offset };
+        Vector2 Uv(float x, float y)
+        {
+            var p = w.Sample(new Vector2(flipX ? 1 - x : x, flipY ? 1 - y : y));
+            return new Vector2(p.X, 1 - p.Y); // texture rows run downwards
+        }
+        return (Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
+    }
+
+    private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen)
+    {
+        var m = item.World * worldToScreen;
+        var tl = Vector2.Transform(new Vector2(0, 1), m);
+        var bl = Vector2.Transform(new Vector2(0, 0), m);
+        var br = Vector2.Transform(new Vector2(1, 0), m);
+        var tr = Vector2.Transform(new Vector2(1, 1), m);
+        var (uTl, uBl, uBr, uTr) = RepeatedUv(wrap, item.FlipX, item.FlipY);
+        var (r, g, b, a) = Premultiplied(item.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(uTl.X, uTl.Y); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uBl.X, uBl.Y); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uBr.X, uBr.Y); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uTr.X, uTr.Y); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
     }
 

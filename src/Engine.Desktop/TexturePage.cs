@@ -9,6 +9,8 @@ internal sealed class TexturePage : IDisposable
 {
     private Texture2D _texture;
     private bool _dirty = true;
+    private bool _repeat;
+    private bool _wrapApplied;
 
     public TexturePage(int width, int height)
     {
@@ -21,6 +23,24 @@ internal sealed class TexturePage : IDisposable
     public int Height { get; }
     public byte[] Pixels { get; private set; }
     public bool IsUploaded => _texture.Id != 0;
+
+    /// <summary>Texture coordinates outside 0..1 repeat the picture (scrolling backgrounds) instead of stretching
+    /// its edge pixels. Only a page that holds one picture whole may repeat: an atlas would show its neighbours.</summary>
+    public bool Repeat
+    {
+        get => _repeat;
+        set { if (_repeat != value) { _repeat = value; _wrapApplied = false; } }
+    }
+
+    /// <summary>Copies a rectangle of another page (already premultiplied) to (0, 0) of this one.</summary>
+    public void CopyFrom(TexturePage source, int x, int y)
+    {
+        if (x < 0 || y < 0 || x + Width > source.Width || y + Height > source.Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"{Width}x{Height} at {x},{y} leaves the {source.Width}x{source.Height} page");
+        for (int row = 0; row < Height; row++)
+            Buffer.BlockCopy(source.Pixels, ((y + row) * source.Width + x) * 4, Pixels, row * Width * 4, Width * 4);
+        _dirty = true;
+    }
 
     /// <summary>Copies a straight-alpha image into the page at (x, y), premultiplying on the way.</summary>
     public void Blit(PixelImage image, int x, int y)
@@ -48,7 +68,13 @@ internal sealed class TexturePage : IDisposable
     /// <summary>The texture id to draw with, uploading the pixels first when they changed. Needs a GL context.</summary>
     public unsafe uint Bind()
     {
-        if (!_dirty) return _texture.Id;
+        if (!_dirty && _wrapApplied) return _texture.Id;
+        if (!_dirty)
+        {
+            Raylib.SetTextureWrap(_texture, _repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            _wrapApplied = true;
+            return _texture.Id;
+        }
         fixed (byte* p = Pixels)
         {
             if (_texture.Id == 0)
@@ -57,13 +83,14 @@ internal sealed class TexturePage : IDisposable
                 _texture = Raylib.LoadTextureFromImage(image);
                 if (_texture.Id == 0) throw new InvalidOperationException($"The GPU refused a {Width}x{Height} texture");
                 Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
             }
             else
             {
                 Raylib.UpdateTexture(_texture, p);
             }
         }
+        Raylib.SetTextureWrap(_texture, _repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _wrapApplied = true;
         _dirty = false;
         return _texture.Id;
     }

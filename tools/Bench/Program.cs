@@ -4,12 +4,14 @@ using Engine;
 using Engine.Desktop;
 
 // Measures the costs that decide whether the game feels smooth: the headless update of a busy scene, the headless
-// update of a pile of bodies resting on each other, and how fast the desktop renderer draws sprites from an atlas.
-// Run in Release: dotnet run --project tools/Bench -c Release
+// update of a pile of bodies resting on each other, how fast the desktop renderer draws sprites from an atlas, and
+// the kit demo scene (scrolling backgrounds, a pile, a camera that pans and zooms) headless and in a 1080x1920 window.
+// Run in Release: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/Bench -c Release
+// (the display must be at least 1080x1920 for the window to be its full size)
 // Options: --objects N (default 1000), --frames N (default 600), --bodies N (default 1000), --sprites N (default 300),
-//          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens
+//          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens, --no-kit
 int objects = 1000, frames = 600, bodies = 1000, sprites = 300, seconds = 5;
-bool headlessOnly = false, colliders = true, tweens = true;
+bool headlessOnly = false, colliders = true, tweens = true, kit = true;
 for (int i = 0; i < args.Length; i++)
 {
     int Next() => i + 1 < args.Length && int.TryParse(args[++i], out var v) && v > 0
@@ -24,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
         case "--headless-only": headlessOnly = true; break;
         case "--no-colliders": colliders = false; break; // to see what each subsystem costs
         case "--no-tweens": tweens = false; break;
+        case "--no-kit": kit = false; break;
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
     }
 }
@@ -35,6 +38,7 @@ Log.Sink = (level, message) => { if (level != LogLevel.Info) Console.Error.Write
 
 HeadlessUpdate(objects, frames, colliders, tweens);
 BodiesInContact(bodies, frames);
+if (kit) Bench.KitSceneBench.Headless(frames);
 if (headlessOnly) return 0;
 if (!DisplayCheck.IsReachable())
 {
@@ -45,6 +49,11 @@ double atlas = DesktopBench.Run(sprites, seconds, atlas: true);
 WaitForDisplay(); // Xvfb resets when its last client leaves and refuses connections for a moment
 double separate = DesktopBench.Run(sprites, seconds, atlas: false);
 Console.WriteLine($"draw: {sprites} sprites, one atlas: {atlas:F0} fps; 13 separate textures: {separate:F0} fps (target: 200 fps from the atlas)");
+if (kit)
+{
+    WaitForDisplay();
+    Bench.KitSceneBench.Window(seconds, 1080, 1920);
+}
 return 0;
 
 static void WaitForDisplay()

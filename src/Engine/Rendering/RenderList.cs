@@ -16,6 +16,9 @@ namespace Engine;
 /// outside which nothing of this quad is drawn (a scissor).
 /// <see cref="Source"/>, when set, is the part of the sprite's picture drawn across the quad, in the quad's own
 /// normalised coordinates (0..1, y up): nine-slice pieces and filled bars draw sub-rectangles of one picture.
+/// <see cref="Wrap"/>, when set, makes the picture repeat across the quad (a renderer's <see cref="Material"/>): the
+/// quad point (x, y) samples the picture at <c>Wrap.Offset + (x, y) * Wrap.Tiling</c> modulo 1, y up, the flips
+/// mirroring the quad point first (x := 1 - x); <see cref="Source"/> is then not used.
 /// Items of the screen list (<see cref="IScreenDrawSource"/>) are the same, with window pixels (y down) in place of
 /// world units.
 /// </summary>
@@ -26,7 +29,8 @@ public readonly record struct DrawItem(
     bool FlipX,
     bool FlipY,
     Bounds2D? Clip,
-    Bounds2D? Source = null);
+    Bounds2D? Source = null,
+    TextureRepeat? Wrap = null);
 
 /// <summary>Something drawn over the world in window pixels: the interface canvases. Sources are drawn in
 /// ascending <see cref="ScreenSortOrder"/>, each filling its items back to front.</summary>
@@ -105,6 +109,7 @@ internal sealed class RenderCollector
         public Matrix3x2 World;
         public Bounds2D Bounds;
         public Color Color;
+        public TextureRepeat? Wrap;
     }
 
     private struct ObjectSpan { public int Start, End; }
@@ -234,6 +239,7 @@ internal sealed class RenderCollector
         entry.World = world;
         entry.Bounds = bounds;
         entry.Color = color;
+        entry.Wrap = r.Material?.Wrap;
         _lists[list].Add(Key(r.SortingLayer, r.SortingOrder, objIndex, componentIndex), e);
     }
 
@@ -267,7 +273,7 @@ internal sealed class RenderCollector
                     if (clip == null) return;
                 }
                 if (clip is not Bounds2D inside || Intersect(inside, e.Bounds) == null) return;
-                _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, inside));
+                _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, inside, Wrap: e.Wrap));
                 return;
             }
             case MaskInteraction.VisibleOutsideMask:
@@ -283,11 +289,11 @@ internal sealed class RenderCollector
                 }
                 if (!masked) break;
                 foreach (var piece in _pieces)
-                    _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, piece));
+                    _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, piece, Wrap: e.Wrap));
                 return;
             }
         }
-        _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, null));
+        _into.Add(new DrawItem(e.Sprite!, e.World, e.Color, r.FlipX, r.FlipY, null, Wrap: e.Wrap));
     }
 
     private bool InScope(in Mask m, int objIndex)

@@ -41,6 +41,10 @@ public abstract class Renderer : Component
 
     public MaskInteraction MaskInteraction { get; set; } = MaskInteraction.None;
 
+    /// <summary>With a material the sprite repeats across the quad, tiled and offset by it (scrolling skies and
+    /// floors); null draws the picture once.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>The tint the quad is drawn with; text bakes its colour into the pixels and is only faded.</summary>
     public virtual Color DrawColor => Color;
 

@@ -14,8 +14,10 @@ public sealed record GameOptions
     public bool Help { get; init; }
     /// <summary>Start the platform demo scene instead of the game.</summary>
     public bool Demo { get; init; }
-    /// <summary>With <see cref="Demo"/>: which demo ("camera"); null for the platform demo.</summary>
+    /// <summary>With <see cref="Demo"/>: which demo ("camera", "kit"); null for the platform demo.</summary>
     public string? DemoName { get; init; }
+    /// <summary>The demo of the small scene components (<c>--demo kit</c>).</summary>
+    public bool DemoKit => Demo && DemoName == StartDemoKit.Name;
     /// <summary>Print the time from launch to the home screen, then quit.</summary>
     public bool MeasureStartup { get; init; }
     /// <summary>Window size in pixels; the default is 540x960.</summary>
@@ -49,6 +51,7 @@ public static class CommandLine
           --after SECONDS      when to take the screenshot (default 3)
           --demo               start the platform demo scene instead of the game
           --demo camera        start the camera demo: a town wider than the view to pan, zoom and play cards in
+          --demo kit           start the demo of the scene components (backgrounds, shine, pile, drag)
           --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
           --autoplay N         open level number N and let its walkthrough play it
@@ -82,9 +85,9 @@ public static class CommandLine
                 case "--demo":
                 {
                     // The word after it, when there is one, names a demo of its own.
-                    string? which = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-                    if (which != null && which != StartDemoCamera.Name)
-                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo");
+                    string? which = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].ToLowerInvariant() : null;
+                    if (which != null && which != StartDemoCamera.Name && which != StartDemoKit.Name)
+                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo, --demo {StartDemoKit.Name} the scene components");
                     o = o with { Demo = true, DemoName = which };
                     break;
                 }

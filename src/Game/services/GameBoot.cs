@@ -9,6 +9,7 @@ public static class GameBoot
     public const int HomeSceneIndex = (int)SceneEnum.Home;
     /// <summary>The platform demo lives outside the game's scene numbers.</summary>
     public const int DemoSceneIndex = 100;
+    public const int KitDemoSceneIndex = 101;
 
     /// <summary>The options of this run; read by the start-up and the screens.</summary>
     public static GameOptions Options = new();
@@ -22,7 +23,8 @@ public static class GameBoot
         runtime.Scenes.Register(StartSceneIndex, StartupScene.SceneName, StartupScene.Build);
         runtime.Scenes.Register(HomeSceneIndex, HomeScene.SceneName, HomeScene.Build);
         runtime.Scenes.Register(DemoSceneIndex, StartDemo.SceneName, StartDemo.Build);
-        runtime.Scenes.LoadSceneNow(options.Demo ? DemoSceneIndex : StartSceneIndex);
+        runtime.Scenes.Register(KitDemoSceneIndex, StartDemoKit.SceneName, StartDemoKit.Build);
+        runtime.Scenes.LoadSceneNow(options.DemoKit ? KitDemoSceneIndex : options.Demo ? DemoSceneIndex : StartSceneIndex);
         DemoAdPreview.StartFromEnvironment(runtime);
         RatePreview.StartFromEnvironment(runtime);
         ResultPreview.StartFromEnvironment(runtime);
