@@ -91,42 +91,14 @@ public sealed class CameraRig : IDisposable
     public static readonly Vector2 FishAt = new(-9f, -3f), GhostAt = new(2.5f, 3f);
 
     public HeadlessHost Host { get; }
-    public GameManager Game { get; private set; } = null!;
-    public Camera Camera { get; private set; } = null!;
+    public GameManager Game { get; }
+    public Camera Camera { get; }
 
     public CameraRig()
     {
-        Host = new HeadlessHost(options: new RuntimeOptions
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
-            RethrowHookFaults = true,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        SortingLayers.Define("Background", SortingLayers.Default, "Objects", "Foreground", "Effects");
-        Prefs.SetString(LevelOrder.PrefKey, "1");
-        var list = new SO_DataListLevel();
-        LevelRegistry.Register("TestPanLevel", new Template("PanLevel", BuildLevel));
-        list.so_dataLevelList.Add(new SO_DataInfoLevel { className = "TestPanLevel", _so_timePlay = 300 });
-        Host.Runtime.Scenes.Register(1, "Home", scene => Build(scene, list));
-        Host.Runtime.Scenes.LoadSceneNow(1);
-        Host.Frame();
-    }
-
-    private void Build(Scene scene, SO_DataListLevel list)
-    {
-        DataManager.dataListLevel = list;
-        DataManager.Instance = scene.Add("Data").AddComponent<DataManager>();
-        var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
-        Camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        scene.Add(camObj);
-        var levels = scene.Add("Levels").AddComponent<LevelManager>();
-        var input = scene.Add("Input").AddComponent<InputManager>();
-        var gm = new SceneObject("Game");
-        Game = gm.AddComponent(new GameManager { _levelManager = levels, inputManager = input, _camera = Camera });
-        scene.Add(gm);
+        var home = new OneLevelHome("TestPanLevel", new Template("PanLevel", BuildLevel), 300,
+            beforeLoad: () => SortingLayers.Define("Background", SortingLayers.Default, "Objects", "Foreground", "Effects"));
+        (Host, Game, Camera) = (home.Host, home.Game, home.Camera);
     }
 
     private static SceneObject BuildLevel()

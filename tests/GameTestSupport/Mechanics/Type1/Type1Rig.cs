@@ -43,42 +43,15 @@ public sealed class RecordingHint : HintBase
 public sealed class Type1Rig : IDisposable
 {
     public HeadlessHost Host { get; }
-    public GameManager Game { get; private set; } = null!;
+    public GameManager Game { get; }
     public static readonly Vector2 DollAt = new(0, -6);
     public static readonly Vector2 Nowhere = new(4, -1);
 
     public Type1Rig(int timeLimit = 60, bool withDoll = true)
     {
-        Host = new HeadlessHost(frameTime: 1f / 60f, options: new RuntimeOptions
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
-            RethrowHookFaults = true,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        Prefs.SetString(LevelOrder.PrefKey, "1");
-        var list = new SO_DataListLevel();
-        LevelRegistry.Register("TestType1", Template(withDoll));
-        list.so_dataLevelList.Add(new SO_DataInfoLevel { className = "TestType1", _so_timePlay = timeLimit });
-        Host.Runtime.Scenes.Register(1, "Home", scene => Build(scene, list));
-        Host.Runtime.Scenes.LoadSceneNow(1);
-        Host.Frame();
-    }
-
-    private void Build(Scene scene, SO_DataListLevel list)
-    {
-        DataManager.dataListLevel = list;
-        DataManager.Instance = scene.Add("Data").AddComponent<DataManager>();
-        var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
-        var camera = camObj.AddComponent<Camera>();
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        scene.Add(camObj);
-        var levels = scene.Add("Levels").AddComponent<LevelManager>();
-        var input = scene.Add("Input").AddComponent<InputManager>();
-        var gm = new SceneObject("Game");
-        Game = gm.AddComponent(new GameManager { _levelManager = levels, inputManager = input, _camera = camera });
-        scene.Add(gm);
+        var home = new OneLevelHome("TestType1", Template(withDoll), timeLimit);
+        Host = home.Host;
+        Game = home.Game;
     }
 
     public static SO_DataLevelBase Steps() => new()
