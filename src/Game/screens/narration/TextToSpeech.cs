@@ -9,8 +9,9 @@ public enum NetworkReachabilityState { NotReachable, ReachableViaCarrierDataNetw
 /// Speaks step descriptions in the player's language. With a speech host configured each description is fetched
 /// afresh (nothing is cached) and given two seconds; a slow, failed or unreadable answer counts as a failure and the
 /// level's recorded clip plays instead. Twenty failures in a row stop the requests until the next level or until the
-/// network comes back. English always plays the recorded clip, which is English already. Without a host, a local
-/// speech engine may speak the text; without either, the recorded clip plays.
+/// network comes back. English always plays the recorded clip, which is English already. Without a host, the local
+/// speech engine speaks the text when it can read it (each line made once and kept in the save folder); without
+/// either, the recorded clip plays.
 /// </summary>
 public class TextToSpeech : Component
 {
@@ -56,7 +57,7 @@ public class TextToSpeech : Component
             return;
         }
         if (host != null) StartSequence(GetSpeechAudio(text, clipDefault));
-        else if (localEngine != null && localEngine.Speaks(code))
+        else if (localEngine != null && localEngine.Speaks(text, code))
             localEngine.Speak(text, code, clip => PlayClip(clip ?? clipDefault));
         else PlayClip(clipDefault);
     }
