@@ -276,6 +276,7 @@ public sealed class TextRasterizer : IDisposable
     {
         var breakable = new HashSet<int>();
         if (maxWidth > 0) foreach (var at in LineBreaker.Opportunities(text, lang)) breakable.Add(at);
+        var ends = new List<int>();
         int start = 0;
         while (true)
         {
@@ -296,9 +297,36 @@ public sealed class TextRasterizer : IDisposable
                     }
                 }
             }
-            yield return MakeLine(text, cs, start, end);
-            if (end >= cs.Count) yield break;
+            ends.Add(end);
+            if (end >= cs.Count) break;
             start = end;
+        }
+        if (ends.Count > 1) AvoidShortLastLine(text, cs, ends, breakable, maxWidth);
+        start = 0;
+        foreach (var end in ends) { yield return MakeLine(text, cs, start, end); start = end; }
+    }
+
+    /// <summary>A last line of a word or two under a third of the width (a verb's ending, "たよ。") reads as
+    /// left behind: the line before it gives up its last pieces to it, at an earlier opportunity, while the new
+    /// last line still fits and stays the shorter one.</summary>
+    private static void AvoidShortLastLine(string text, List<Cluster> cs, List<int> ends, HashSet<int> breakable, float maxWidth)
+    {
+        int prevStart = ends.Count > 2 ? ends[^3] : 0, lastStart = ends[^2];
+        float Ink(int from, int to)
+        {
+            while (to > from && IsSpace(text, cs[to - 1])) to--;
+            float w = 0;
+            for (int i = from; i < to; i++) w += cs[i].Advance;
+            return w;
+        }
+        if (Ink(lastStart, cs.Count) >= maxWidth / 3) return;
+        for (int b = lastStart - 1; b > prevStart; b--)
+        {
+            if (!breakable.Contains(cs[b].Start)) continue;
+            float last = Ink(b, cs.Count);
+            if (last > maxWidth + 0.01f || last > Ink(prevStart, b)) return;
+            ends[^2] = b;
+            return;
         }
     }
 

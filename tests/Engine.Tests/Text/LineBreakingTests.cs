@@ -78,12 +78,15 @@ public class LineBreakingTests(ShippedFonts fonts) : IClassFixture<ShippedFonts>
         var th = _text.Layout(new TextSpec(thai, "th", 32, Color.White, thaiFull - 10)).Lines.Select(l => l.Text).ToArray();
         Assert.True(th.Length == 2 && th[1] is "เลย!" or "ไปเลย!", string.Join(" / ", th));
 
-        // The verb's last kana does not go down alone with the exclamation mark.
-        const string japanese = "さあ、みんなで一緒に行こう！";
-        float jaFull = _text.Layout(new TextSpec(japanese, "ja", 32, Color.White)).Width;
-        var ja = _text.Layout(new TextSpec(japanese, "ja", 32, Color.White, jaFull - 10)).Lines.Select(l => l.Text).ToArray();
-        Assert.Equal(2, ja.Length);
-        Assert.True(ja[1].Length > 2, $"'{string.Join(" / ", ja)}'");
+        // The verb's ending does not go down alone with the full stop or exclamation mark: the phrase model
+        // allows "巻い|たよ。" and "行|こう！", but a last line that short takes the phrase before it along.
+        foreach (var (japanese, firstLine) in new[] { ("ふわふわのマフラーを首に巻いたよ。", "ふわふわのマフラーを首に巻い"),
+                     ("さあ、みんなで一緒に行こう！", "さあ、みんなで一緒に行") })
+        {
+            float width = _text.Layout(new TextSpec(firstLine, "ja", 32, Color.White)).PixelWidth + 4;
+            var ja = _text.Layout(new TextSpec(japanese, "ja", 32, Color.White, width)).Lines.Select(l => l.Text).ToArray();
+            Assert.True(ja.Length == 2 && ja[1].Length > 3, $"'{string.Join(" / ", ja)}'");
+        }
     }
 
     private static IEnumerable<int> LineStarts(string text, IEnumerable<TextLine> lines)
