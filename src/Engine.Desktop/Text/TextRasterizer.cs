@@ -152,7 +152,9 @@ public sealed class TextRasterizer : IDisposable
         var chain = _chains.ChainFor(spec.LanguageCode);
         var layout = new TextLayout();
         var used = new HashSet<FaceWeight>();
-        bool breakAnywhere = BreaksBetweenClusters(spec.LanguageCode);
+        // The sprite, padding included, stays within the wrap width, so a box of that width holds it.
+        int padding = Padding(spec);
+        float wrapWidth = spec.MaxWidthPx > 0 ? MathF.Max(1, spec.MaxWidthPx - 2 * padding) : 0;
 
         foreach (var paragraph in text.Split('\n'))
         {
@@ -160,7 +162,7 @@ public sealed class TextRasterizer : IDisposable
             layout.Paragraphs.Add((paragraph, runs));
             var clusters = new List<Cluster>();
             foreach (var run in runs) Shape(paragraph, run, spec, clusters, used);
-            foreach (var line in Wrap(paragraph, clusters, spec.MaxWidthPx, breakAnywhere)) layout.Lines.Add(line);
+            foreach (var line in Wrap(paragraph, clusters, wrapWidth, spec.LanguageCode)) layout.Lines.Add(line);
         }
 
         if (used.Count == 0) used.Add(chain[0].Weight(spec.Bold));
@@ -176,10 +178,13 @@ public sealed class TextRasterizer : IDisposable
         layout.Ascent = ascent;
         layout.LineHeight = ascent + descent + leading;
         layout.Width = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(l => l.Width);
-        // Room for the outline and for marks that reach past the advance box (Devanagari i-matra, italics).
-        layout.Padding = (int)MathF.Ceiling(spec.OutlinePx) + Math.Max(2, (int)MathF.Ceiling(spec.FontSizePx * 0.08f));
+        layout.Padding = padding;
         return layout;
     }
+
+    // Room for the outline and for marks that reach past the advance box (Devanagari i-matra, italics).
+    private static int Padding(TextSpec spec) =>
+        (int)MathF.Ceiling(spec.OutlinePx) + Math.Max(2, (int)MathF.Ceiling(spec.FontSizePx * 0.08f));
 
     /// <summary>Splits a paragraph into runs of one face: a character goes to the first face of the chain that has
     /// it; marks, joiners and selectors stay with their base; spaces and punctuation stay in the current run when
@@ -258,41 +263,20 @@ public sealed class TextRasterizer : IDisposable
             clusters[k].End = k + 1 < clusters.Count ? clusters[k + 1].Start : run.Start + run.Length;
     }
 
-    private static bool BreaksBetweenClusters(string code)
-    {
-        var lang = (code ?? "").Split('-', '_')[0].ToLowerInvariant();
-        return lang is "ja" or "zh" or "th" or "lo" or "km" or "my";
-    }
-
     private static bool IsSpace(string text, Cluster c)
     {
         for (int i = c.Start; i < c.End; i++) if (!char.IsWhiteSpace(text[i])) return false;
         return c.End > c.Start;
     }
 
-    private static int CodePointAt(string s, int index) =>
-        char.IsSurrogatePair(s, index) ? char.ConvertToUtf32(s, index) : s[index];
-
-    private static bool IsIdeographic(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60 or >= 0x20000 and <= 0x3FFFF;
-
-    // Closing marks that may not begin a line.
-    private const string NoLineStart = "、。，．！？：；）」』】〕〉》〗〙〛ー…‥ゝゞヽヾ々!?.,:;)]}%";
-
-    private static bool CanBreakBefore(string text, List<Cluster> cs, int i, bool anywhere)
+    /// <summary>Breaks a paragraph into lines no wider than <paramref name="maxWidth"/> (0: one line), measured with
+    /// the shaped advances that are drawn. A line breaks at the last opportunity that fits; a word wider than the
+    /// whole line is cut between clusters, since overflowing the box would be worse.</summary>
+    private static IEnumerable<TextLine> Wrap(string text, List<Cluster> cs, float maxWidth, string? lang)
     {
-        if (i == 0) return false;
-        bool prevSpace = IsSpace(text, cs[i - 1]), space = IsSpace(text, cs[i]);
-        if (space) return false;
-        if (prevSpace) return true;
-        if (NoLineStart.Contains(text[cs[i].Start])) return false;
-        if (anywhere) return true;
-        return IsIdeographic(CodePointAt(text, cs[i].Start)) ||
-               IsIdeographic(CodePointAt(text, cs[i - 1].Start));
-    }
-
-    private static IEnumerable<TextLine> Wrap(string text, List<Cluster> cs, float maxWidth, bool anywhere)
-    {
+        var breakable = new HashSet<int>();
+        if (maxWidth > 0) foreach (var at in LineBreaker.Opportunities(text, lang)) breakable.Add(at);
+        var ends = new List<int>();
         int start = 0;
         while (true)
         {
@@ -303,7 +287,7 @@ public sealed class TextRasterizer : IDisposable
                 float width = 0;
                 for (int i = start; i < cs.Count; i++)
                 {
-                    if (i > start && CanBreakBefore(text, cs, i, anywhere)) lastBreak = i;
+                    if (i > start && breakable.Contains(cs[i].Start)) lastBreak = i;
                     width += cs[i].Advance;
                     // Trailing spaces hang past the edge; only ink counts against the width.
                     if (i > start && !IsSpace(text, cs[i]) && width > maxWidth + 0.01f)
@@ -313,9 +297,36 @@ public sealed class TextRasterizer : IDisposable
                     }
                 }
             }
-            yield return MakeLine(text, cs, start, end);
-            if (end >= cs.Count) yield break;
+            ends.Add(end);
+            if (end >= cs.Count) break;
             start = end;
+        }
+        if (ends.Count > 1) AvoidShortLastLine(text, cs, ends, breakable, maxWidth);
+        start = 0;
+        foreach (var end in ends) { yield return MakeLine(text, cs, start, end); start = end; }
+    }
+
+    /// <summary>A last line of a word or two under a third of the width (a verb's ending, "たよ。") reads as
+    /// left behind: the line before it gives up its last pieces to it, at an earlier opportunity, while the new
+    /// last line still fits and stays the shorter one.</summary>
+    private static void AvoidShortLastLine(string text, List<Cluster> cs, List<int> ends, HashSet<int> breakable, float maxWidth)
+    {
+        int prevStart = ends.Count > 2 ? ends[^3] : 0, lastStart = ends[^2];
+        float Ink(int from, int to)
+        {
+            while (to > from && IsSpace(text, cs[to - 1])) to--;
+            float w = 0;
+            for (int i = from; i < to; i++) w += cs[i].Advance;
+            return w;
+        }
+        if (Ink(lastStart, cs.Count) >= maxWidth / 3) return;
+        for (int b = lastStart - 1; b > prevStart; b--)
+        {
+            if (!breakable.Contains(cs[b].Start)) continue;
+            float last = Ink(b, cs.Count);
+            if (last > maxWidth + 0.01f || last > Ink(prevStart, b)) return;
+            ends[^2] = b;
+            return;
         }
     }
 

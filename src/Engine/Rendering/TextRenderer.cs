@@ -15,7 +15,8 @@ public sealed class TextRenderer : Renderer
     public string Text { get; set; } = "";
     public string LanguageCode { get; set; } = "en-US";
     public float FontSizePx { get; set; } = 32f;
-    /// <summary>Wrap width in pixels; 0 keeps the text on one line.</summary>
+    /// <summary>Wrap width in pixels: the sprite, outline and padding included, is no wider (only a single glyph
+    /// cluster wider than this can make it so); 0 keeps the text on one line.</summary>
     public float MaxWidthPx { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Center;
     public float OutlinePx { get; set; }

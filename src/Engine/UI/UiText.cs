@@ -5,6 +5,18 @@ namespace Engine;
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>How a text keeps to its box. Every mode shrinks the text rather than let it leave the box.</summary>
+public enum TextFit
+{
+    /// <summary>As <see cref="UiText.Wrap"/> and <see cref="UiText.BestFit"/> say.</summary>
+    Free,
+    /// <summary>A short label (timer, level number, button, title): one line, shrunk down to
+    /// <see cref="UiText.LabelMinScale"/> of its size; only a text that still does not fit wraps.</summary>
+    Label,
+    /// <summary>Running text (narration, hints, popups): wrapped at the box's width, then shrunk until it fits.</summary>
+    Paragraph,
+}
+
 /// <summary>
 /// Text on the interface: either a translation <see cref="Term"/> (with "{0}" filled from <see cref="Args"/>),
 /// translated when drawn and again whenever the language changes, or a plain <see cref="Text"/>. It is shaped in the
@@ -40,6 +52,19 @@ public sealed class UiText : UiGraphic
     public bool Wrap { get; set; } = true;
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 12f;
+    /// <summary>How the text keeps to its box; <see cref="TextFit.Free"/> leaves it to Wrap and BestFit.</summary>
+    public TextFit Fit { get; set; }
+
+    /// <summary>A label shrinks on one line to this share of its size before it wraps. The longest one-line labels
+    /// of the shipped languages (the Vietnamese timer in its chip) need about 60 %; much below half, a title no
+    /// longer reads as a title next to its neighbours and two lines look better.</summary>
+    public const float LabelMinScale = 0.55f;
+    /// <summary>Canvas units: below this a label wraps instead of shrinking further on one line. On a phone the
+    /// 1080-unit canvas is about 1080 pixels wide, so this is about 9 sp, the smallest caption size still read at
+    /// a glance; it matters for labels set small (badges, counters), where 60 % would be too little.</summary>
+    public const float LegibleFontSize = 24f;
+    // Only a box too small for anything legible goes below this; the last resort is drawing the sprite smaller.
+    private const float SmallestFontSize = 8f;
     public bool Bold { get; set; }
     /// <summary>Canvas units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
@@ -108,21 +133,69 @@ public sealed class UiText : UiGraphic
         _lastSpec = spec;
         _lastBox = box;
         var g = Runtime.Current.Graphics;
+        var (size, sprite) = Fit switch
+        {
+            TextFit.Label => FitLabel(g, box, scale, lang, fill),
+            TextFit.Paragraph => Shrink(g, box, scale, lang, fill, FontSize, wrap: true, floor: SmallestFontSize),
+            _ => FitFree(g, box, scale, lang, fill, spec),
+        };
+        DrawnFontSize = size;
+        DrawnSize = new Vector2(sprite.PixelWidth, sprite.PixelHeight) / scale;
+        return _sprite = sprite;
+    }
+
+    private (float, Sprite) FitFree(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill, TextSpec spec)
+    {
         float size = FontSize;
         var sprite = g.GetText(spec);
         if (BestFit)
         {
             // Shrink in steps of about 5% until the text fits; a few probes even for long strings.
-            while (size > MinFontSize && (sprite.PixelWidth > box.X * scale + 0.5f || sprite.PixelHeight > box.Y * scale + 0.5f))
+            while (size > MinFontSize && !Fits(sprite, box, scale))
             {
                 size = MathF.Max(MinFontSize, MathF.Floor(size * 0.95f));
                 sprite = g.GetText(SpecAt(size, scale, MathF.Max(1, box.X * scale), lang, fill));
             }
         }
-        DrawnFontSize = size;
-        DrawnSize = new Vector2(sprite.PixelWidth, sprite.PixelHeight) / scale;
-        return _sprite = sprite;
+        return (size, sprite);
     }
+
+    private (float, Sprite) FitLabel(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill)
+    {
+        float floor = MathF.Min(FontSize, MathF.Max(FontSize * LabelMinScale, LegibleFontSize));
+        var (size, sprite) = Shrink(g, box, scale, lang, fill, FontSize, wrap: false, floor);
+        if (Fits(sprite, box, scale)) return (size, sprite);
+        // Too long for one line at a legible size: wrap it, as large as the box allows.
+        return Shrink(g, box, scale, lang, fill, FontSize, wrap: true, SmallestFontSize);
+    }
+
+    /// <summary>The largest size from <paramref name="from"/> down to <paramref name="floor"/> (in steps of about
+    /// 5 %) at which the text fits the box; the text at the floor when none does. A one-line text's width grows with
+    /// its size, so the first probe jumps straight to the size its width allows.</summary>
+    private (float, Sprite) Shrink(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill, float from,
+        bool wrap, float floor)
+    {
+        float width = MathF.Max(1, box.X * scale);
+        float size = from;
+        var sprite = g.GetText(Spec(size, scale, wrap ? width : 0, lang, fill));
+        if (!wrap && !Fits(sprite, box, scale) && sprite.PixelWidth > 0)
+        {
+            size = MathF.Max(floor, MathF.Min(size * 0.95f, MathF.Floor(size * box.X * scale / sprite.PixelWidth)));
+            sprite = g.GetText(Spec(size, scale, 0, lang, fill));
+        }
+        while (size > floor && !Fits(sprite, box, scale))
+        {
+            size = MathF.Max(floor, MathF.Floor(size * 0.95f));
+            sprite = g.GetText(Spec(size, scale, wrap ? width : 0, lang, fill));
+        }
+        return (size, sprite);
+    }
+
+    private TextSpec Spec(float size, float scale, float widthPx, string lang, Color c) => new(
+        Resolved, lang, size * scale, c, widthPx, Horizontal, OutlineWidth * scale, OutlineColor, Bold);
+
+    private static bool Fits(Sprite s, Vector2 box, float scale) =>
+        s.PixelWidth <= box.X * scale + 0.5f && s.PixelHeight <= box.Y * scale + 0.5f;
 
     private bool Outlined => OutlineWidth > 0;
     private Color Baked => Outlined ? Color with { A = 1 } : Color.White;
@@ -133,6 +206,10 @@ public sealed class UiText : UiGraphic
         var sprite = Current(rect.Size, d.Scale);
         if (sprite == null) return;
         var size = new Vector2(sprite.PixelWidth, sprite.PixelHeight) / d.Scale;
+        // A fitted text that is still too big (a box too small for any legible size) is drawn smaller rather
+        // than spill out of its box.
+        if (Fit != TextFit.Free && (size.X > rect.Size.X || size.Y > rect.Size.Y) && size.X > 0 && size.Y > 0)
+            size *= MathF.Min(rect.Size.X / size.X, rect.Size.Y / size.Y);
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = col switch { 0 => rect.Min.X, 1 => rect.Center.X - size.X / 2, _ => rect.Max.X - size.X };
         float y = row switch { 0 => rect.Max.Y - size.Y, 1 => rect.Center.Y - size.Y / 2, _ => rect.Min.Y };

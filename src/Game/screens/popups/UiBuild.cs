@@ -39,8 +39,12 @@ public static class UiBuild
         return icon.AddComponent<UiImage>(i => { i.Sprite = Sprites.Get(sprite); i.RaycastTarget = false; i.PreserveAspect = true; });
     }
 
+    /// <summary>A text box. Unless <paramref name="fit"/> says otherwise, a box with room for one line of its
+    /// size (timer, level number, button caption, title) is a label, kept on one line; a taller one (narration,
+    /// hints, popup bodies) is a paragraph that wraps.</summary>
     public static UiText Label(SceneObject parent, string name, string? term, Vector2 at, Vector2 size, float fontSize,
-        string color = "#2F4A6B", bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? outline = null)
+        string color = "#2F4A6B", bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, string? outline = null,
+        TextFit? fit = null)
     {
         var o = Rect(parent, name, Center, at, size);
         return o.AddComponent<UiText>(t =>
@@ -48,12 +52,16 @@ public static class UiBuild
             if (term != null) t.Term = term;
             t.FontSize = fontSize;
             t.Bold = bold;
-            t.BestFit = true;
+            t.Fit = fit ?? FitFor(size, fontSize);
             t.Alignment = align;
             t.Color = Color.FromHex(color);
             if (outline != null) { t.OutlineWidth = fontSize / 9f; t.OutlineColor = Color.FromHex(outline); }
         });
     }
+
+    // A line of text is about 1.35 times its size tall; a box under two lines of it holds one.
+    internal static TextFit FitFor(Vector2 box, float fontSize) =>
+        box.Y < 2 * 1.35f * fontSize ? TextFit.Label : TextFit.Paragraph;
 
     /// <summary>A popup's panel: the cream card every popup sits on.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 at, Vector2 size)
