@@ -66,7 +66,7 @@ public static class StartDemoInterface
         var drop = Ui(panel, "Language", new Vector2(0.5f, 0.5f), new Vector2(150, 210), new Vector2(460, 100));
         drop.AddComponent<UiImage>(i => { i.Sprite = Sprites.Get("ui/row"); i.Type = ImageType.Sliced; i.Border = new Vector4(30, 30, 30, 30); });
         var caption = Ui(drop, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 90));
-        var captionText = caption.AddComponent<UiText>(t => { t.FontSize = 42; t.Color = Color.FromHex("#2F4A6B"); t.BestFit = true; });
+        var captionText = caption.AddComponent<UiText>(t => { t.FontSize = 42; t.Color = Color.FromHex("#2F4A6B"); t.Fit = TextFit.Label; });
         var loc = Runtime.Current.Localization;
         drop.AddComponent<Dropdown>(d =>
         {
@@ -131,7 +131,7 @@ public static class StartDemoInterface
             t.Term = term;
             t.FontSize = fontSize;
             t.Bold = bold;
-            t.BestFit = true;
+            t.Fit = UiBuild.FitFor(size, fontSize);
             t.Alignment = align;
             t.Color = Color.FromHex(color);
         });

@@ -26,7 +26,7 @@ public static class StartDemoKitTitle
             t.Term = "game_title";
             t.FontSize = 64;
             t.Bold = true;
-            t.BestFit = true;
+            t.Fit = TextFit.Label;
             t.Color = Color.White;
             t.OutlineWidth = 5;
             t.OutlineColor = Color.FromHex("#A8322C");

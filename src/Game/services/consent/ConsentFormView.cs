@@ -52,8 +52,7 @@ public class ConsentFormView : Component
         var panel = UiBuild.Panel(root, "Panel", new Vector2(0, 0), new Vector2(940, 1240));
         Icon(panel, "consent/shield", new Vector2(0, 460), 190);
         Label(panel, "Title", privacyOptions ? "privacy_title" : "consent_title", new Vector2(0, 300), new Vector2(800, 110), 66, "#C7443C", bold: true);
-        var body = Label(panel, "Body", "consent_body", new Vector2(0, 40), new Vector2(800, 400), 44, "#2F4A6B");
-        body.BestFit = true;
+        Label(panel, "Body", "consent_body", new Vector2(0, 40), new Vector2(800, 400), 44, "#2F4A6B");
         UiText? currentText = null;
         if (privacyOptions && current != ConsentChoice.None)
             currentText = Label(panel, "Current", current == ConsentChoice.Accepted ? "privacy_current_accepted" : "privacy_current_declined",
