@@ -32,9 +32,14 @@ public sealed class DesktopRenderer : IDisposable
         LastDrawn = 0;
         if (camera != null)
         {
-            Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
             RenderList.Build(_runtime, _items);
-            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport);
+            // A level's backdrop usually fills the view with opaque art: then the camera's background colour and
+            // whatever lies under the backdrop would be painted only to be painted over, a whole window of
+            // blended pixels a frame under software GL.
+            var (min, max) = camera.WorldRect;
+            int cover = RenderList.CoveringIndex(_items, new Bounds2D(min, max), _graphics.IsOpaque, camera.WorldPerPixel / 2);
+            if (cover < 0) Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
+            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport, Math.Max(0, cover), opaqueFirst: cover >= 0);
         }
         // The interface is drawn over the world in window pixels, with or without a camera.
         RenderList.BuildScreen(_runtime, _items);
@@ -50,10 +55,12 @@ public sealed class DesktopRenderer : IDisposable
         return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
     }
 
-    /// <summary>Draws items back to front, inside <paramref name="viewport"/> so nothing spills onto the letterbox
-    /// bars; a clipped item is further cut to its mask's screen rectangle. Returns how many were drawn.</summary>
+    /// <summary>Draws items back to front from <paramref name="first"/>, inside <paramref name="viewport"/> so nothing
+    /// spills onto the letterbox bars; a clipped item is further cut to its mask's screen rectangle. With
+    /// <paramref name="opaqueFirst"/> the first item is opaque art and is drawn without blending (nothing under it
+    /// shows, and unblended pixels cost half as much). Returns how many were drawn.</summary>
     public static int Draw(DesktopGraphics graphics, IReadOnlyList<DrawItem> items, Matrix3x2 worldToScreen,
-        (float X, float Y, float W, float H) viewport)
+        (float X, float Y, float W, float H) viewport, int first = 0, bool opaqueFirst = false)
     {
         int drawn = 0;
         var full = ScreenRect.FromViewport(viewport);
@@ -63,8 +70,10 @@ public sealed class DesktopRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            foreach (var item in items)
+            for (int i = first; i < items.Count; i++)
             {
+                var item = items[i];
+                bool unblended = opaqueFirst && i == first;
                 var rect = item.Clip is { } clip ? full.Intersect(ScreenRect.FromWorld(clip, worldToScreen)) : full;
                 if (rect.IsEmpty) continue;
                 if (scissor != rect)
@@ -73,17 +82,34 @@ public sealed class DesktopRenderer : IDisposable
                     Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
                     scissor = rect;
                 }
-                if (item.Wrap is { } wrap)
+                if (unblended)
                 {
-                    // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
-                    if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
-                    EmitRepeatedQuad(own, wrap, item, worldToScreen);
-                    drawn++;
-                    continue;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
                 }
-                if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
-                EmitQuad(texture, uv, item, worldToScreen);
-                drawn++;
+                try
+                {
+                    if (item.Wrap is { } wrap)
+                    {
+                        // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
+                        if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
+                        EmitRepeatedQuad(own, wrap, item, worldToScreen);
+                        drawn++;
+                        continue;
+                    }
+                    if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
+                    EmitQuad(texture, uv, item, worldToScreen);
+                    drawn++;
+                }
+                finally
+                {
+                    // Blending is state of the draw call, not of the quad: the unblended quad goes out on its own.
+                    if (unblended)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableColorBlend();
+                    }
+                }
             }
         }
         finally
