@@ -24,8 +24,12 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Items drawn in the last frame (sprites of other backends are skipped).</summary>
     public int LastDrawn { get; private set; }
 
+    /// <summary>What the last frame sent to raylib (quads, texture switches), and, when asked, the quads themselves.</summary>
+    public DrawLog Log { get; } = new();
+
     private void OnRender()
     {
+        Log.BeginFrame();
         var viewport = _runtime.Screen.Viewport;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
@@ -39,11 +43,12 @@ public sealed class DesktopRenderer : IDisposable
             var (min, max) = camera.WorldRect;
             int cover = RenderList.CoveringIndex(_items, new Bounds2D(min, max), _graphics.IsOpaque, camera.WorldPerPixel / 2);
             if (cover < 0) Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
-            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport, Math.Max(0, cover), opaqueFirst: cover >= 0);
+            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport, Math.Max(0, cover), opaqueFirst: cover >= 0, Log);
         }
         // The interface is drawn over the world in window pixels, with or without a camera.
         RenderList.BuildScreen(_runtime, _items);
-        LastDrawn += Draw(_graphics, _items, Matrix3x2.Identity, viewport);
+        LastDrawn += Draw(_graphics, _items, Matrix3x2.Identity, viewport, log: Log);
+        Log.EndFrame();
     }
 
     /// <summary>The camera's world-to-window mapping as a matrix (it is affine: scale, flip of y, offset).</summary>
@@ -60,7 +65,7 @@ public sealed class DesktopRenderer : IDisposable
     /// <paramref name="opaqueFirst"/> the first item is opaque art and is drawn without blending (nothing under it
     /// shows, and unblended pixels cost half as much). Returns how many were drawn.</summary>
     public static int Draw(DesktopGraphics graphics, IReadOnlyList<DrawItem> items, Matrix3x2 worldToScreen,
-        (float X, float Y, float W, float H) viewport, int first = 0, bool opaqueFirst = false)
+        (float X, float Y, float W, float H) viewport, int first = 0, bool opaqueFirst = false, DrawLog? log = null)
     {
         int drawn = 0;
         var full = ScreenRect.FromViewport(viewport);
@@ -81,6 +86,7 @@ public sealed class DesktopRenderer : IDisposable
                     if (scissor != null) Raylib.EndScissorMode();
                     Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
                     scissor = rect;
+                    if (log != null) log.ScissorChanges++;
                 }
                 if (unblended)
                 {
@@ -93,12 +99,12 @@ public sealed class DesktopRenderer : IDisposable
                     {
                         // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
                         if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
-                        EmitRepeatedQuad(own, wrap, item, worldToScreen);
+                        EmitRepeatedQuad(own, wrap, item, worldToScreen, log);
                         drawn++;
                         continue;
                     }
                     if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
-                    EmitQuad(texture, uv, item, worldToScreen);
+                    EmitQuad(texture, uv, item, worldToScreen, log);
                     drawn++;
                 }
                 finally
@@ -122,7 +128,7 @@ public sealed class DesktopRenderer : IDisposable
         return drawn;
     }
 
-    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen)
+    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
     {
         var m = item.World * worldToScreen;
         // The unit quad is y up: (0,1) is the sprite's top-left, which samples the image's first row (v0).
@@ -141,6 +147,7 @@ public sealed class DesktopRenderer : IDisposable
         if (item.FlipX) (u0, u1) = (u1, u0);
         if (item.FlipY) (v0, v1) = (v1, v0);
         var (r, g, b, a) = Premultiplied(item.Color);
+        log?.Quad(texture, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), r, g, b, a);
 
         // Same order as raylib's own textured quads: the limit check may flush the batch, which resets the
         // texture, so the texture is set after it, every quad (a no-op while it does not change).
@@ -170,7 +177,7 @@ public sealed class DesktopRenderer : IDisposable
         return (Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
     }
 
-    private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen)
+    private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
     {
         var m = item.World * worldToScreen;
         var tl = Vector2.Transform(new Vector2(0, 1), m);
@@ -179,6 +186,7 @@ public sealed class DesktopRenderer : IDisposable
         var tr = Vector2.Transform(new Vector2(1, 1), m);
         var (uTl, uBl, uBr, uTr) = RepeatedUv(wrap, item.FlipX, item.FlipY);
         var (r, g, b, a) = Premultiplied(item.Color);
+        log?.Quad(texture, tl, bl, br, tr, uTl, uBl, uBr, uTr, r, g, b, a);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -205,6 +213,56 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     public void Dispose() => _runtime.Render -= OnRender;
+}
+
+/// <summary>One textured quad as sent to raylib: window corners tl, bl, br, tr, their texture coordinates and the
+/// premultiplied tint.</summary>
+public readonly record struct RecordedQuad(uint Texture, Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr,
+    Vector2 UvTl, Vector2 UvBl, Vector2 UvBr, Vector2 UvTr, byte R, byte G, byte B, byte A);
+
+/// <summary>
+/// Counts what a frame sends to raylib: quads, texture switches (every quad whose texture differs from the quad
+/// before it, the frame's first quad included: each one ends raylib's batch and starts a draw call) and scissor
+/// changes. With <see cref="Recording"/> on, every frame's quads are also kept, in order, so the same frames can be
+/// drawn again elsewhere (the benchmark replays them through bare raylib).
+/// </summary>
+public sealed class DrawLog
+{
+    private uint _lastTexture;
+    private bool _any;
+    private readonly List<RecordedQuad[]> _frames = new();
+    private readonly List<RecordedQuad> _current = new();
+
+    public int Quads { get; private set; }
+    public int TextureSwitches { get; private set; }
+    public int ScissorChanges { get; internal set; }
+    /// <summary>Keep every frame's quads from now on (see <see cref="Frames"/>).</summary>
+    public bool Recording { get; set; }
+    /// <summary>The quads of every frame drawn while recording.</summary>
+    public IReadOnlyList<RecordedQuad[]> Frames => _frames;
+
+    internal void BeginFrame()
+    {
+        Quads = TextureSwitches = ScissorChanges = 0;
+        _any = false;
+        _current.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        if (Recording) _frames.Add(_current.ToArray());
+        _current.Clear();
+    }
+
+    internal void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, byte r, byte g, byte b, byte a)
+    {
+        Quads++;
+        if (!_any || texture != _lastTexture) TextureSwitches++;
+        _any = true;
+        _lastTexture = texture;
+        if (Recording) _current.Add(new RecordedQuad(texture, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, r, g, b, a));
+    }
 }
 
 /// <summary>A whole-pixel window rectangle, y down, for scissoring.</summary>
