@@ -91,6 +91,29 @@ internal static class LevelSceneBench
                           $"{quads:F0} quads ({played.Min(f => f.Length)}-{played.Max(f => f.Length)}) and {switches:F1} texture switches a frame, " +
                           $"{textures} textures in all; {(allocatedAfter - allocatedBefore) / 1e6:F0} MB allocated while playing, " +
                           $"working set up to {peakWorkingSet / 1e6:F0} MB");
+        // Where the switches come from: textures holding a single quad of the frame (text runs, pictures with a
+        // texture of their own) cannot share a batch with anything; a switch back to a texture already used earlier
+        // in the frame is draw order interleaving pages that one page would have batched.
+        double distinct = played.Average(f => f.Select(q => q.Texture).Distinct().Count());
+        double toSingles = played.Average(f =>
+        {
+            var uses = f.GroupBy(q => q.Texture).ToDictionary(g => g.Key, g => g.Count());
+            return Enumerable.Range(0, f.Length).Count(i => (i == 0 || f[i].Texture != f[i - 1].Texture) && uses[f[i].Texture] == 1);
+        });
+        double returns = played.Average(f =>
+        {
+            var seen = new HashSet<uint>();
+            int r = 0;
+            for (int i = 0; i < f.Length; i++)
+            {
+                if (i > 0 && f[i].Texture == f[i - 1].Texture) continue;
+                if (!seen.Add(f[i].Texture)) r++;
+            }
+            return r;
+        });
+        Console.WriteLine($"draw: level {Level} texture switches a frame: {switches:F1} over {distinct:F1} textures; {toSingles:F1} to a " +
+                          $"texture holding one quad of the frame (a text run or a picture of its own), {returns:F1} back to a texture " +
+                          $"already used earlier in the frame");
         Console.WriteLine($"draw: the same {n} frames' quads by bare raylib from one atlas: {bareFps:F0} fps " +
                           $"(frame time mean {bare.Average():F2} ms, 95th {Percentile(bare, 0.95):F2} ms); " +
                           $"the game takes {bareFps / gameFps:F2}x the frame time of bare raylib (target: at least 200 fps, within 1.2x)");
