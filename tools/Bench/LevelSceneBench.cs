@@ -111,12 +111,23 @@ internal static class LevelSceneBench
             }
             return r;
         });
+        // Pixels the quads span (before scissoring) over the window's: what the fill rate has to pay for.
+        double overdraw = played.Average(f => f.Sum(Area)) / ((double)width * height);
+        Console.WriteLine($"draw: level {Level} quads span {overdraw:F2} times the window's pixels a frame");
         Console.WriteLine($"draw: level {Level} texture switches a frame: {switches:F1} over {distinct:F1} textures; {toSingles:F1} to a " +
                           $"texture holding one quad of the frame (a text run or a picture of its own), {returns:F1} back to a texture " +
                           $"already used earlier in the frame");
         Console.WriteLine($"draw: the same {n} frames' quads by bare raylib from one atlas: {bareFps:F0} fps " +
                           $"(frame time mean {bare.Average():F2} ms, 95th {Percentile(bare, 0.95):F2} ms); " +
                           $"the game takes {bareFps / gameFps:F2}x the frame time of bare raylib (target: at least 200 fps, within 1.2x)");
+    }
+
+    private static double Area(RecordedQuad q)
+    {
+        // The shoelace formula over the corners in order tl, bl, br, tr.
+        double a = q.Tl.X * q.Bl.Y - q.Bl.X * q.Tl.Y + q.Bl.X * q.Br.Y - q.Br.X * q.Bl.Y
+                   + q.Br.X * q.Tr.Y - q.Tr.X * q.Br.Y + q.Tr.X * q.Tl.Y - q.Tl.X * q.Tr.Y;
+        return Math.Abs(a) / 2;
     }
 
     /// <summary>Quads whose texture differs from the quad before them, the first included.</summary>
