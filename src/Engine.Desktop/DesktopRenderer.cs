@@ -13,6 +13,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Runtime _runtime;
     private readonly DesktopGraphics _graphics;
     private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _screenItems = new();
 
     public DesktopRenderer(Runtime runtime, DesktopGraphics graphics)
     {
@@ -34,7 +35,12 @@ public sealed class DesktopRenderer : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
         LastDrawn = 0;
-        if (camera != null)
+        // The interface is drawn over the world in window pixels, with or without a camera. When opaque interface
+        // art fills the whole view (a full-screen panel), nothing of the world would show: it is not drawn.
+        RenderList.BuildScreen(_runtime, _screenItems);
+        var screenView = new Bounds2D(new Vector2(viewport.X, viewport.Y), new Vector2(viewport.X + viewport.W, viewport.Y + viewport.H));
+        int screenCover = RenderList.CoveringIndex(_screenItems, screenView, _graphics.IsOpaque, 0.5f);
+        if (camera != null && screenCover < 0)
         {
             RenderList.Build(_runtime, _items);
             // A level's backdrop usually fills the view with opaque art: then the camera's background colour and
@@ -45,9 +51,7 @@ public sealed class DesktopRenderer : IDisposable
             if (cover < 0) Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
             LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport, Math.Max(0, cover), opaqueFirst: cover >= 0, Log);
         }
-        // The interface is drawn over the world in window pixels, with or without a camera.
-        RenderList.BuildScreen(_runtime, _items);
-        LastDrawn += Draw(_graphics, _items, Matrix3x2.Identity, viewport, log: Log);
+        LastDrawn += Draw(_graphics, _screenItems, Matrix3x2.Identity, viewport, Math.Max(0, screenCover), opaqueFirst: screenCover >= 0, Log);
         Log.EndFrame();
     }
 
