@@ -77,6 +77,74 @@ public static class DesktopBench
         }
     }
 
+    /// <summary>
+    /// Draws recorded frames again (<see cref="DrawLog.Frames"/>, in order, each once) with nothing but raylib: an
+    /// unthrottled window of the given size, every quad of every frame from one 2048x2048 atlas texture in one
+    /// batch, premultiplied blending as the game draws. What is left of the frame time is the cost of the pixels
+    /// themselves, the floor a renderer of those quads can reach. Returns the frame times in milliseconds (each from
+    /// one frame's start to the next). Needs an X display.
+    /// </summary>
+    public static double[] Replay(IReadOnlyList<RecordedQuad[]> frames, int width, int height)
+    {
+        if (frames.Count == 0) throw new ArgumentException("No frames to replay", nameof(frames));
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        using (var held = DisplayCheck.Hold(display))
+        {
+            if (held == null) throw new InvalidOperationException(DisplayCheck.FailureMessage(display));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var failure = DisplayCheck.WindowFailureMessage(display, DesktopWindow.Attempts);
+            if (!DesktopWindow.Open(width, height, "bench: bare raylib", 0, failure)) throw new InvalidOperationException(failure);
+        }
+        Raylib.SetTargetFPS(0);
+        var page = new TexturePage(DesktopGraphics.DefaultPageSize, DesktopGraphics.DefaultPageSize);
+        try
+        {
+            // Some content with soft alpha, as an atlas has; the sampler costs the same whatever the colours.
+            var px = page.Pixels;
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                int p = i / 4, x = p % page.Width, y = p / page.Width;
+                byte a = (byte)((x ^ y) & 0xFF);
+                px[i] = (byte)(x * a / 255 & 0xFF); px[i + 1] = (byte)(y * a / 255 & 0xFF); px[i + 2] = (byte)(a / 2); px[i + 3] = a;
+            }
+            uint texture = page.Bind();
+            Rlgl.DisableBackfaceCulling();
+            var times = new double[frames.Count];
+            long last = 0;
+            // One frame of warm-up (the upload and the driver's first draw) is not counted.
+            for (int f = -1; f < frames.Count && !Raylib.WindowShouldClose(); f++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                foreach (var q in frames[Math.Max(0, f)])
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.SetTexture(texture);
+                    Rlgl.Begin((int)DrawMode.Quads);
+                    Rlgl.Color4ub(q.R, q.G, q.B, q.A);
+                    Rlgl.TexCoord2f(q.UvTl.X, q.UvTl.Y); Rlgl.Vertex2f(q.Tl.X, q.Tl.Y);
+                    Rlgl.TexCoord2f(q.UvBl.X, q.UvBl.Y); Rlgl.Vertex2f(q.Bl.X, q.Bl.Y);
+                    Rlgl.TexCoord2f(q.UvBr.X, q.UvBr.Y); Rlgl.Vertex2f(q.Br.X, q.Br.Y);
+                    Rlgl.TexCoord2f(q.UvTr.X, q.UvTr.Y); Rlgl.Vertex2f(q.Tr.X, q.Tr.Y);
+                    Rlgl.End();
+                }
+                Rlgl.SetTexture(0);
+                Raylib.EndBlendMode();
+                Raylib.EndDrawing();
+                long now = Stopwatch.GetTimestamp();
+                if (f >= 0) times[f] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                last = now;
+            }
+            return times;
+        }
+        finally
+        {
+            page.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
     private static PixelImage Disc(int i)
     {
         using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -10,6 +10,8 @@ internal abstract class SpriteRegion
     public int Y { get; protected set; }
     public int Width { get; protected set; }
     public int Height { get; protected set; }
+    /// <summary>Every pixel of the picture is opaque (text never counts: its runs have soft edges).</summary>
+    public bool Opaque { get; init; }
 }
 
 internal sealed class AtlasRegion : SpriteRegion
@@ -121,7 +123,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             var page = new TexturePage(pixels.Width, pixels.Height);
             page.Blit(pixels, 0, 0);
             _ownPages.Add(page);
-            region = new AtlasRegion(page, 0, 0, pixels.Width, pixels.Height);
+            region = new AtlasRegion(page, 0, 0, pixels.Width, pixels.Height) { Opaque = pixels.IsOpaque() };
         }
         else region = Pack(pixels);
         return new Sprite(name, naturalWidth, naturalHeight, pixelsPerUnit) { Handle = region };
@@ -162,7 +164,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         while (_atlasPages.Count <= slot.Page) _atlasPages.Add(new TexturePage(_packer.PageSize, _packer.PageSize));
         var page = _atlasPages[slot.Page];
         page.Blit(pixels, slot.X, slot.Y);
-        return new AtlasRegion(page, slot.X, slot.Y, slot.Width, slot.Height);
+        return new AtlasRegion(page, slot.X, slot.Y, slot.Width, slot.Height) { Opaque = pixels.IsOpaque() };
     }
 
     private void Rasterize(TextRegion region)
@@ -206,6 +208,10 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         var key = (region.Spec, region.PixelsPerUnit);
         if (_texts.TryGetValue(key, out var s) && ReferenceEquals(s.Handle, region)) _texts.Remove(key);
     }
+
+    /// <summary>True when every pixel of the sprite's picture is opaque; false for text and for sprites this backend
+    /// did not make.</summary>
+    public bool IsOpaque(Sprite sprite) => !_disposed && sprite.Handle is SpriteRegion { Opaque: true };
 
     /// <summary>The texture and texture coordinates (u0, v0 top-left, u1, v1 bottom-right) to draw a sprite with;
     /// false for sprites this backend did not make. Uploads pending pixels, so it needs the window's GL context.</summary>

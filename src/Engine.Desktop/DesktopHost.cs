@@ -89,6 +89,7 @@ public static class DesktopHost
                 ScreenHeight = Raylib.GetScreenHeight(),
             });
             renderer = new DesktopRenderer(runtime, graphics);
+            o.RendererReady?.Invoke(renderer);
             boot(runtime);
             return Loop(o, runtime);
         }

@@ -23,6 +23,8 @@ public sealed class DesktopHostOptions
     /// <summary>Runs before each frame's tick, after the window's own input was read, so it can override that
     /// input (a level playing itself).</summary>
     public Action<Runtime>? BeforeFrame { get; init; }
+    /// <summary>Called once the renderer exists, before the game boots (a benchmark reads its <see cref="DrawLog"/>).</summary>
+    public Action<DesktopRenderer>? RendererReady { get; init; }
     /// <summary>Close by itself after this much real time (for smoke runs); null runs until the window closes.</summary>
     public float? ExitAfterSeconds { get; init; }
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");

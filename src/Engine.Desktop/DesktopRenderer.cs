@@ -13,6 +13,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly Runtime _runtime;
     private readonly DesktopGraphics _graphics;
     private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _screenItems = new();
 
     public DesktopRenderer(Runtime runtime, DesktopGraphics graphics)
     {
@@ -24,21 +25,34 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Items drawn in the last frame (sprites of other backends are skipped).</summary>
     public int LastDrawn { get; private set; }
 
+    /// <summary>What the last frame sent to raylib (quads, texture switches), and, when asked, the quads themselves.</summary>
+    public DrawLog Log { get; } = new();
+
     private void OnRender()
     {
+        Log.BeginFrame();
         var viewport = _runtime.Screen.Viewport;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
         LastDrawn = 0;
-        if (camera != null)
+        // The interface is drawn over the world in window pixels, with or without a camera. When opaque interface
+        // art fills the whole view (a full-screen panel), nothing of the world would show: it is not drawn.
+        RenderList.BuildScreen(_runtime, _screenItems);
+        var screenView = new Bounds2D(new Vector2(viewport.X, viewport.Y), new Vector2(viewport.X + viewport.W, viewport.Y + viewport.H));
+        int screenCover = RenderList.CoveringIndex(_screenItems, screenView, _graphics.IsOpaque, 0.5f);
+        if (camera != null && screenCover < 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
             RenderList.Build(_runtime, _items);
-            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport);
+            // A level's backdrop usually fills the view with opaque art: then the camera's background colour and
+            // whatever lies under the backdrop would be painted only to be painted over, a whole window of
+            // blended pixels a frame under software GL.
+            var (min, max) = camera.WorldRect;
+            int cover = RenderList.CoveringIndex(_items, new Bounds2D(min, max), _graphics.IsOpaque, camera.WorldPerPixel / 2);
+            if (cover < 0) Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.W, viewport.H), ToRaylib(camera.Background));
+            LastDrawn = Draw(_graphics, _items, WorldToScreenMatrix(camera), viewport, Math.Max(0, cover), opaqueFirst: cover >= 0, Log);
         }
-        // The interface is drawn over the world in window pixels, with or without a camera.
-        RenderList.BuildScreen(_runtime, _items);
-        LastDrawn += Draw(_graphics, _items, Matrix3x2.Identity, viewport);
+        LastDrawn += Draw(_graphics, _screenItems, Matrix3x2.Identity, viewport, Math.Max(0, screenCover), opaqueFirst: screenCover >= 0, Log);
+        Log.EndFrame();
     }
 
     /// <summary>The camera's world-to-window mapping as a matrix (it is affine: scale, flip of y, offset).</summary>
@@ -50,10 +64,12 @@ public sealed class DesktopRenderer : IDisposable
         return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
     }
 
-    /// <summary>Draws items back to front, inside <paramref name="viewport"/> so nothing spills onto the letterbox
-    /// bars; a clipped item is further cut to its mask's screen rectangle. Returns how many were drawn.</summary>
+    /// <summary>Draws items back to front from <paramref name="first"/>, inside <paramref name="viewport"/> so nothing
+    /// spills onto the letterbox bars; a clipped item is further cut to its mask's screen rectangle. With
+    /// <paramref name="opaqueFirst"/> the first item is opaque art and is drawn without blending (nothing under it
+    /// shows, and unblended pixels cost half as much). Returns how many were drawn.</summary>
     public static int Draw(DesktopGraphics graphics, IReadOnlyList<DrawItem> items, Matrix3x2 worldToScreen,
-        (float X, float Y, float W, float H) viewport)
+        (float X, float Y, float W, float H) viewport, int first = 0, bool opaqueFirst = false, DrawLog? log = null)
     {
         int drawn = 0;
         var full = ScreenRect.FromViewport(viewport);
@@ -63,8 +79,10 @@ public sealed class DesktopRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            foreach (var item in items)
+            for (int i = first; i < items.Count; i++)
             {
+                var item = items[i];
+                bool unblended = opaqueFirst && i == first;
                 var rect = item.Clip is { } clip ? full.Intersect(ScreenRect.FromWorld(clip, worldToScreen)) : full;
                 if (rect.IsEmpty) continue;
                 if (scissor != rect)
@@ -72,18 +90,36 @@ public sealed class DesktopRenderer : IDisposable
                     if (scissor != null) Raylib.EndScissorMode();
                     Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
                     scissor = rect;
+                    if (log != null) log.ScissorChanges++;
                 }
-                if (item.Wrap is { } wrap)
+                if (unblended)
                 {
-                    // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
-                    if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
-                    EmitRepeatedQuad(own, wrap, item, worldToScreen);
-                    drawn++;
-                    continue;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
                 }
-                if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
-                EmitQuad(texture, uv, item, worldToScreen);
-                drawn++;
+                try
+                {
+                    if (item.Wrap is { } wrap)
+                    {
+                        // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
+                        if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
+                        EmitRepeatedQuad(own, wrap, item, worldToScreen, log);
+                        drawn++;
+                        continue;
+                    }
+                    if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
+                    EmitQuad(texture, uv, item, worldToScreen, log);
+                    drawn++;
+                }
+                finally
+                {
+                    // Blending is state of the draw call, not of the quad: the unblended quad goes out on its own.
+                    if (unblended)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableColorBlend();
+                    }
+                }
             }
         }
         finally
@@ -96,7 +132,7 @@ public sealed class DesktopRenderer : IDisposable
         return drawn;
     }
 
-    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen)
+    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
     {
         var m = item.World * worldToScreen;
         // The unit quad is y up: (0,1) is the sprite's top-left, which samples the image's first row (v0).
@@ -115,6 +151,7 @@ public sealed class DesktopRenderer : IDisposable
         if (item.FlipX) (u0, u1) = (u1, u0);
         if (item.FlipY) (v0, v1) = (v1, v0);
         var (r, g, b, a) = Premultiplied(item.Color);
+        log?.Quad(texture, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), r, g, b, a);
 
         // Same order as raylib's own textured quads: the limit check may flush the batch, which resets the
         // texture, so the texture is set after it, every quad (a no-op while it does not change).
@@ -144,7 +181,7 @@ public sealed class DesktopRenderer : IDisposable
         return (Uv(0, 1), Uv(0, 0), Uv(1, 0), Uv(1, 1));
     }
 
-    private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen)
+    private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
     {
         var m = item.World * worldToScreen;
         var tl = Vector2.Transform(new Vector2(0, 1), m);
@@ -153,6 +190,7 @@ public sealed class DesktopRenderer : IDisposable
         var tr = Vector2.Transform(new Vector2(1, 1), m);
         var (uTl, uBl, uBr, uTr) = RepeatedUv(wrap, item.FlipX, item.FlipY);
         var (r, g, b, a) = Premultiplied(item.Color);
+        log?.Quad(texture, tl, bl, br, tr, uTl, uBl, uBr, uTr, r, g, b, a);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -179,6 +217,56 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     public void Dispose() => _runtime.Render -= OnRender;
+}
+
+/// <summary>One textured quad as sent to raylib: window corners tl, bl, br, tr, their texture coordinates and the
+/// premultiplied tint.</summary>
+public readonly record struct RecordedQuad(uint Texture, Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr,
+    Vector2 UvTl, Vector2 UvBl, Vector2 UvBr, Vector2 UvTr, byte R, byte G, byte B, byte A);
+
+/// <summary>
+/// Counts what a frame sends to raylib: quads, texture switches (every quad whose texture differs from the quad
+/// before it, the frame's first quad included: each one ends raylib's batch and starts a draw call) and scissor
+/// changes. With <see cref="Recording"/> on, every frame's quads are also kept, in order, so the same frames can be
+/// drawn again elsewhere (the benchmark replays them through bare raylib).
+/// </summary>
+public sealed class DrawLog
+{
+    private uint _lastTexture;
+    private bool _any;
+    private readonly List<RecordedQuad[]> _frames = new();
+    private readonly List<RecordedQuad> _current = new();
+
+    public int Quads { get; private set; }
+    public int TextureSwitches { get; private set; }
+    public int ScissorChanges { get; internal set; }
+    /// <summary>Keep every frame's quads from now on (see <see cref="Frames"/>).</summary>
+    public bool Recording { get; set; }
+    /// <summary>The quads of every frame drawn while recording.</summary>
+    public IReadOnlyList<RecordedQuad[]> Frames => _frames;
+
+    internal void BeginFrame()
+    {
+        Quads = TextureSwitches = ScissorChanges = 0;
+        _any = false;
+        _current.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        if (Recording) _frames.Add(_current.ToArray());
+        _current.Clear();
+    }
+
+    internal void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, byte r, byte g, byte b, byte a)
+    {
+        Quads++;
+        if (!_any || texture != _lastTexture) TextureSwitches++;
+        _any = true;
+        _lastTexture = texture;
+        if (Recording) _current.Add(new RecordedQuad(texture, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, r, g, b, a));
+    }
 }
 
 /// <summary>A whole-pixel window rectangle, y down, for scissoring.</summary>

@@ -16,6 +16,14 @@ public sealed class PixelImage
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>True when every pixel is fully opaque: the picture hides whatever is under it, so it can be drawn
+    /// without blending and what lies wholly beneath it need not be drawn.</summary>
+    public bool IsOpaque()
+    {
+        for (int i = 3; i < Rgba.Length; i += 4) if (Rgba[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>True when some pixel is not fully transparent.</summary>
     public bool HasInk()
     {

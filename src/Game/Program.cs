@@ -40,6 +40,7 @@ public static class Program
                 Width = options.Window.Width,
                 Height = options.Window.Height,
                 Title = Title,
+                TargetFps = options.Fps,
                 AssetsRoot = assets,
                 ProfileDir = options.ProfileDir,
                 Offline = options.Offline,

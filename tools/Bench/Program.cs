@@ -9,9 +9,10 @@ using Engine.Desktop;
 // Run in Release: xvfb-run -a -s "-screen 0 1080x1920x24" dotnet run --project tools/Bench -c Release
 // (the display must be at least 1080x1920 for the window to be its full size)
 // Options: --objects N (default 1000), --frames N (default 600), --bodies N (default 1000), --sprites N (default 300),
-//          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens, --no-kit
+//          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens, --no-kit, --no-level,
+//          --level-only (only level 2 in the window against bare raylib)
 int objects = 1000, frames = 600, bodies = 1000, sprites = 300, seconds = 5;
-bool headlessOnly = false, colliders = true, tweens = true, kit = true;
+bool headlessOnly = false, colliders = true, tweens = true, kit = true, level = true, levelOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     int Next() => i + 1 < args.Length && int.TryParse(args[++i], out var v) && v > 0
@@ -27,6 +28,8 @@ for (int i = 0; i < args.Length; i++)
         case "--no-colliders": colliders = false; break; // to see what each subsystem costs
         case "--no-tweens": tweens = false; break;
         case "--no-kit": kit = false; break;
+        case "--no-level": level = false; break;
+        case "--level-only": levelOnly = true; break;
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
     }
 }
@@ -36,6 +39,12 @@ Console.WriteLine("warning: a Debug build; figures are only meaningful in Releas
 #endif
 Log.Sink = (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
+if (levelOnly)
+{
+    if (!DisplayCheck.IsReachable()) { Console.WriteLine("draw: no X display; run under xvfb-run -a"); return 1; }
+    Bench.LevelSceneBench.Window(1080, 1920);
+    return 0;
+}
 HeadlessUpdate(objects, frames, colliders, tweens);
 BodiesInContact(bodies, frames);
 if (kit) Bench.KitSceneBench.Headless(frames);
@@ -53,6 +62,11 @@ if (kit)
 {
     WaitForDisplay();
     Bench.KitSceneBench.Window(seconds, 1080, 1920);
+}
+if (level)
+{
+    WaitForDisplay();
+    Bench.LevelSceneBench.Window(1080, 1920);
 }
 return 0;
 

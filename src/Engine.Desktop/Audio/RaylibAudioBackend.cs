@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// Sound through raylib's audio device. Each clip is uploaded once (a raylib Sound made from our decoded samples);
 /// every one-shot or non-looping voice is a Sound alias of it, so overlapping plays share the one buffer. Looping
 /// voices are audio streams that we feed from the clip ourselves, wrapping at its end: restarting a Sound when it
-/// ends would leave a gap of up to a frame at every turn, audible in music loops.
+/// ends would leave a gap of up to a frame at every turn, audible in music loops. A streamed clip (music) is never
+/// uploaded whole: every voice of it is a stream fed by decoding the clip a block at a time as it plays.
 ///
 /// Whether a voice is still playing, and where it is, comes from the same clock the silent backend runs, so the game
 /// times the same with and without a device. Every raylib call is made on the main thread (from the game's frame);
@@ -37,7 +38,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public bool HasAlias;
         public AudioStream Stream;
         public bool HasStream;
-        public int Cursor;
+        public AudioStreamReader? Reader;
+        public bool Loop;
         public float Drained;
     }
 
@@ -46,6 +48,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<Voice> _draining = new();
     private readonly HashSet<AudioClip> _uploaded = new();
     private short[] _chunk = Array.Empty<short>();
+    private short[] _block = Array.Empty<short>();
     private bool _failed;
 
     private bool Ready => !_failed && Raylib.IsAudioDeviceReady();
@@ -53,17 +56,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Prepare(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (clip.IsStreamed) return; // decoded as it plays, nothing to upload
         Upload(clip, transient: false);
     }
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         int id = _clock.Start(clip, volume, pitch, loop);
-        if (!Ready || clip.Samples.Length < clip.Channels) return id;
-        var v = new Voice { Clip = clip };
+        if (!Ready || clip.Frames == 0) return id;
+        var v = new Voice { Clip = clip, Loop = loop };
         Guard(() =>
         {
-            if (loop) StartStream(v, volume, pitch);
+            if (loop || clip.IsStreamed) StartStream(v, volume, pitch);
             else StartAlias(v, volume, pitch);
         });
         if (v.HasAlias || v.HasStream) _voices[id] = v;
@@ -129,7 +133,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 foreach (var id in ended)
                 {
                     _voices.Remove(id, out var v);
-                    if (v!.HasAlias) _draining.Add(v);
+                    if (v!.HasAlias || v.HasStream) _draining.Add(v);
                     else Free(v);
                 }
         }
@@ -138,7 +142,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var v = _draining[i];
             v.Drained += realDelta;
             bool sounding = false;
-            if (Ready && v.Drained < DrainLimit) Guard(() => sounding = Raylib.IsSoundPlaying(v.Alias));
+            // A stream never stops by itself (it plays silence once fed none): give it the time its buffer holds.
+            if (v.HasStream) sounding = v.Drained < Math.Min(DrainLimit, 2f * StreamFrames / v.Clip.SampleRate);
+            else if (Ready && v.Drained < DrainLimit) Guard(() => sounding = Raylib.IsSoundPlaying(v.Alias));
             if (sounding) continue;
             _draining.RemoveAt(i);
             Free(v);
@@ -212,30 +218,52 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.SetAudioStreamBufferSizeDefault(0);
         if (!Raylib.IsAudioStreamValid(v.Stream)) return;
         v.HasStream = true;
+        v.Reader = v.Clip.OpenStream();
         Raylib.SetAudioStreamVolume(v.Stream, volume);
         Raylib.SetAudioStreamPitch(v.Stream, pitch);
         Feed(v);
         Raylib.PlayAudioStream(v.Stream);
     }
 
-    /// <summary>Refills whichever halves of the stream's buffer were played, continuing round the clip.</summary>
+    /// <summary>Refills whichever halves of the stream's buffer were played: a loop continues round the clip, a
+    /// voice that plays once is padded with silence after its end (the clock ends it).</summary>
     private void Feed(Voice v)
     {
-        var clip = v.Clip;
-        int ch = clip.Channels;
-        int total = clip.Samples.Length / ch;
+        var reader = v.Reader!;
+        int ch = v.Clip.Channels;
         if (_chunk.Length < StreamFrames * ch) _chunk = new short[StreamFrames * ch];
+        if (_block.Length < StreamFrames * ch) _block = new short[StreamFrames * ch];
         for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(v.Stream); guard++)
         {
-            int written = 0;
-            while (written < StreamFrames)
-            {
-                int n = Math.Min(StreamFrames - written, total - v.Cursor);
-                Array.Copy(clip.Samples, v.Cursor * ch, _chunk, written * ch, n * ch);
-                written += n;
-                v.Cursor = (v.Cursor + n) % total;
-            }
+            Fill(reader, _chunk, _block, StreamFrames, ch, v.Loop);
             fixed (short* p = _chunk) Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
+        }
+    }
+
+    /// <summary>Fills <paramref name="frames"/> frames of <paramref name="chunk"/> from the reader: a loop goes
+    /// round without a gap, anything else is padded with silence after its end.</summary>
+    internal static void Fill(AudioStreamReader reader, short[] chunk, short[] block, int frames, int channels, bool loop)
+    {
+        int written = 0;
+        bool rewound = false;
+        while (written < frames)
+        {
+            int n = reader.Read(block, frames - written);
+            if (n > 0)
+            {
+                Array.Copy(block, 0, chunk, written * channels, n * channels);
+                written += n;
+                rewound = false;
+                continue;
+            }
+            // At the end: round again, unless it plays once (or a rewind found nothing to play).
+            if (!loop || rewound)
+            {
+                Array.Clear(chunk, written * channels, (frames - written) * channels);
+                return;
+            }
+            reader.Rewind();
+            rewound = true;
         }
     }
 
@@ -248,6 +276,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 if (v.HasAlias) { Raylib.StopSound(v.Alias); Raylib.UnloadSoundAlias(v.Alias); }
             });
         v.HasStream = v.HasAlias = false;
+        v.Reader?.Dispose();
+        v.Reader = null;
         var b = v.Buffer;
         v.Buffer = null;
         if (b == null || --b.Voices > 0 || !b.Transient) return;

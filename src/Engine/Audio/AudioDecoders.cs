@@ -81,6 +81,17 @@ internal static class AudioDecoders
         return FromFloatReader(name, "OGG", reader.Channels, reader.SampleRate, (buf, n) => reader.ReadSamples(buf, 0, n));
     }
 
+    /// <summary>Frames, rate and channels of a Vorbis stream without decoding it (the length is the last page's
+    /// granule position).</summary>
+    public static (long frames, int rate, int channels) OggHeader(string name, byte[] data)
+    {
+        using var reader = new NVorbis.VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
+        if (reader.Channels is < 1 or > 2) throw Fail(name, "OGG", $"{reader.Channels} channels (mono or stereo only)");
+        if (reader.SampleRate <= 0) throw Fail(name, "OGG", $"sample rate {reader.SampleRate}");
+        if (reader.TotalSamples <= 0) throw Fail(name, "OGG", "no audio frames");
+        return (reader.TotalSamples, reader.SampleRate, reader.Channels);
+    }
+
     public static AudioClip Mp3(string name, byte[] data)
     {
         using var mpeg = new NLayer.MpegFile(new MemoryStream(data, writable: false));
@@ -101,7 +112,7 @@ internal static class AudioDecoders
         return new AudioClip(name, outp.ToArray(), rate, channels);
     }
 
-    private static short ToShort(float f) =>
+    internal static short ToShort(float f) =>
         float.IsNaN(f) ? (short)0 : (short)Math.Clamp(MathF.Round(f * 32767f), -32768f, 32767f);
 
     private static AudioDecodeException Fail(string name, string kind, string why) =>

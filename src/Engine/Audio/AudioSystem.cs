@@ -51,7 +51,12 @@ public sealed class AudioSystem
         foreach (var s in _sounding.ToList()) s.ApplyPause();
     }
 
-    /// <summary>The clip <c>&lt;assets&gt;/audio/&lt;name&gt;.ogg</c> (or .wav, .mp3), decoded once and cached.
+    /// <summary>Vorbis clips longer than this many seconds (music) are streamed as they play instead of decoded
+    /// whole when loaded; effects and speech are short and decoded, so they start without delay.</summary>
+    public float StreamAboveSeconds { get; set; } = 10f;
+
+    /// <summary>The clip <c>&lt;assets&gt;/audio/&lt;name&gt;.ogg</c> (or .wav, .mp3), decoded once (or, when long,
+    /// kept for streaming; see <see cref="StreamAboveSeconds"/>) and cached.
     /// <paramref name="name"/> may hold sub-folders with '/' ("sfx/click").</summary>
     public AudioClip Load(string name)
     {
@@ -61,7 +66,7 @@ public sealed class AudioSystem
         var path = FindClipFile(folder, name)
             ?? throw new FileNotFoundException(
                 $"Audio clip '{name}' not found: no {name}.ogg, {name}.wav or {name}.mp3 in {folder}");
-        var clip = AudioClip.FromFile(path, name);
+        var clip = AudioClip.FromFile(path, name, StreamAboveSeconds);
         Backend.Prepare(clip);
         _cache[name] = clip;
         return clip;

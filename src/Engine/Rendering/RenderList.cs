@@ -90,6 +90,39 @@ public static class RenderList
     /// the main camera's view (no culling without a camera), and not masked away. Buffers are kept between calls,
     /// so a frame allocates nothing once the scene has been drawn before.</summary>
     public static void Build(Runtime runtime, List<DrawItem> into) => Collector.Build(runtime, into);
+
+    /// <summary>
+    /// The last item that hides the whole of <paramref name="view"/> (a world rectangle) under opaque pixels, or -1:
+    /// nothing drawn before it, and no background fill, can show, so a backend may start there. The quad must be
+    /// drawn at full alpha, be unclipped (or clipped to no less than the view), show a picture for which
+    /// <paramref name="isOpaque"/> says every pixel is opaque, and contain every corner of the view, turned or not,
+    /// give or take <paramref name="tolerance"/> world units (half a pixel leaves no pixel centre uncovered).
+    /// </summary>
+    public static int CoveringIndex(IReadOnlyList<DrawItem> items, Bounds2D view, Func<Sprite, bool> isOpaque, float tolerance)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (Covers(items[i], view, isOpaque, tolerance)) return i;
+        return -1;
+    }
+
+    private static bool Covers(in DrawItem item, Bounds2D view, Func<Sprite, bool> isOpaque, float tolerance)
+    {
+        if (item.Color.A < 1f) return false;
+        if (item.Clip is Bounds2D clip && !(clip.Min.X <= view.Min.X + tolerance && clip.Min.Y <= view.Min.Y + tolerance
+                                            && clip.Max.X >= view.Max.X - tolerance && clip.Max.Y >= view.Max.Y - tolerance))
+            return false;
+        var m = item.World;
+        if (!Matrix3x2.Invert(m, out var inv)) return false;
+        // The quad is the unit square under the matrix: a view corner is covered when it maps back inside it.
+        float ax = new Vector2(m.M11, m.M12).Length(), ay = new Vector2(m.M21, m.M22).Length();
+        float tx = tolerance / ax, ty = tolerance / ay;
+        static bool Inside(Vector2 p, float tx, float ty) => p.X >= -tx && p.X <= 1 + tx && p.Y >= -ty && p.Y <= 1 + ty;
+        if (!Inside(Vector2.Transform(view.Min, inv), tx, ty) || !Inside(Vector2.Transform(view.Max, inv), tx, ty)
+            || !Inside(Vector2.Transform(new Vector2(view.Min.X, view.Max.Y), inv), tx, ty)
+            || !Inside(Vector2.Transform(new Vector2(view.Max.X, view.Min.Y), inv), tx, ty))
+            return false;
+        return isOpaque(item.Sprite);
+    }
 }
 
 /// <summary>The work behind <see cref="RenderList.Build"/>. One pre-order walk collects renderers, groups and masks;

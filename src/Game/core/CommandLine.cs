@@ -32,6 +32,8 @@ public sealed record GameOptions
     public string? FramesFolder { get; init; }
     /// <summary>Print the level numbers that have a built scene, then quit.</summary>
     public bool ListLevels { get; init; }
+    /// <summary>The window's frame cap; 0 lifts it (and vsync) so a frame rate can be measured.</summary>
+    public int Fps { get; init; } = 60;
 }
 
 /// <summary>Parses the desktop command line. Bad input never starts a half-configured game: it yields an error that
@@ -39,6 +41,8 @@ public sealed record GameOptions
 public static class CommandLine
 {
     public const int LevelCount = 48;
+    /// <summary>Highest frame cap accepted; beyond it a cap means nothing and 0 is the way to lift it.</summary>
+    public const int MaxFps = 1000;
 
     public const string Usage =
         """
@@ -59,6 +63,7 @@ public static class CommandLine
                                when the walkthrough did not win
           --screenshot-every SECONDS DIR
                                save a frame every SECONDS of real time as DIR/frame-0001.png, -0002 ...
+          --fps N              cap the frame rate at N (default 60); 0 draws as fast as it can, without vsync
           --list-levels        print "N ClassName" for every level with a built scene, then quit
           --help               show this help
         Keys: F11 fullscreen, Escape closes the top popup.
@@ -101,6 +106,13 @@ public static class CommandLine
                         || w < 90 || h < 160 || w > 8192 || h > 8192)
                         return (null, "--window needs a size such as 1080x1920 (90x160 to 8192x8192)");
                     o = o with { Window = (w, h) };
+                    break;
+                }
+                case "--fps":
+                {
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps > MaxFps)
+                        return (null, $"--fps needs a whole number of frames per second from 0 (no cap) to {MaxFps}");
+                    o = o with { Fps = fps };
                     break;
                 }
                 case "--list-levels":

@@ -108,6 +108,34 @@ public class AudioDecodingTests
     }
 
     [Fact]
+    public void A_streamed_clip_knows_its_length_up_front_and_plays_the_same_samples_round_and_round()
+    {
+        var whole = AudioClip.FromFile(Fixture("tone.ogg"));
+        var streamed = AudioClip.FromFile(Fixture("tone.ogg"), streamAboveSeconds: 0.25f);
+        Assert.True(streamed.IsStreamed);
+        Assert.False(whole.IsStreamed);
+        Assert.Empty(streamed.Samples); // nothing decoded ahead
+        Assert.Equal((whole.Frames, whole.SampleRate, whole.Channels), (streamed.Frames, streamed.SampleRate, streamed.Channels));
+        Assert.Equal(whole.Length, streamed.Length);
+        // Longer than the threshold it is not: decoded whole.
+        Assert.False(AudioClip.FromFile(Fixture("tone.ogg"), streamAboveSeconds: 0.75f).IsStreamed);
+
+        foreach (var clip in new[] { streamed, whole })
+        {
+            using var reader = clip.OpenStream();
+            var got = new List<short>();
+            var buf = new short[1000 * clip.Channels];
+            for (int n; (n = reader.Read(buf, 1000)) > 0;) got.AddRange(buf.Take(n * clip.Channels));
+            Assert.Equal(whole.Samples, got);
+            Assert.Equal(0, reader.Read(buf, 1000));
+            // A loop starts again from its first sample.
+            reader.Rewind();
+            Assert.Equal(700, reader.Read(buf, 700));
+            Assert.Equal(whole.Samples.Take(700), buf.Take(700));
+        }
+    }
+
+    [Fact]
     public void Downloaded_bytes_decode_like_the_file()
     {
         var bytes = File.ReadAllBytes(Fixture("tone_stereo.mp3"));
@@ -131,6 +159,11 @@ public class AudioDecodingTests
             Assert.Equal(0.5f, pop.Length, 5);
             Assert.Same(pop, Engine.Audio.Load("sfx/pop"));
             Assert.Equal(8000, Engine.Audio.Load("sfx/tone").SampleRate);
+            Assert.False(Engine.Audio.Load("sfx/tone").IsStreamed);
+            // Long clips (music) are streamed as they play, not decoded whole when loaded.
+            File.Copy(Fixture("tone.ogg"), Path.Combine(root, "audio", "sfx", "tune.ogg"));
+            host.Runtime.Audio.StreamAboveSeconds = 0.25f;
+            Assert.True(Engine.Audio.Load("sfx/tune").IsStreamed);
 
             var missing = Assert.Throws<FileNotFoundException>(() => Engine.Audio.Load("sfx/boom"));
             Assert.Contains("'sfx/boom'", missing.Message);

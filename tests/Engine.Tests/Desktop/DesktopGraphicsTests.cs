@@ -36,6 +36,32 @@ public class DesktopGraphicsTests
         Assert.Equal(new Vector4(a.X, a.Y, a.X + 120, a.Y + 60) / 2048f, uv);
     }
 
+    [Fact]
+    public void Only_art_opaque_in_every_pixel_counts_as_opaque()
+    {
+        using var art = new ArtFolder();
+        art.Write("full", "<svg xmlns='http://www.w3.org/2000/svg' width='30' height='20'><rect width='30' height='20' fill='#336699'/></svg>");
+        art.Write("half", ArtFolder.HalfRed);
+        art.Write("faint", "<svg xmlns='http://www.w3.org/2000/svg' width='30' height='20'><rect width='30' height='20' fill='#336699' fill-opacity='0.99'/></svg>");
+        using var g = new DesktopGraphics(art.Root, rasterScale: 2f, rasterizeText: _ => Solid(8, 8));
+
+        Assert.True(g.IsOpaque(g.GetSprite("full")));
+        Assert.False(g.IsOpaque(g.GetSprite("half")));
+        Assert.False(g.IsOpaque(g.GetSprite("faint")));
+        Assert.True(g.IsOpaque(g.AddImage("solid", Solid(4, 4), 4, 4)));
+        Assert.True(g.IsOpaque(g.AddImage("own", Solid(4, 4), 4, 4, ownTexture: true)));
+        // Text runs have soft edges and are never taken as opaque, whatever their pixels.
+        Assert.False(g.IsOpaque(g.GetText(new TextSpec("Hi", "en-US", 10, Color.White))));
+        Assert.False(g.IsOpaque(new Sprite("foreign", 4, 4)));
+    }
+
+    private static PixelImage Solid(int w, int h)
+    {
+        var px = new PixelImage(w, h);
+        Array.Fill(px.Rgba, (byte)255);
+        return px;
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("../escape")]

@@ -137,6 +137,45 @@ public class RenderListTests
                 Assert.Equal(0f, Overlap(pieces[i], pieces[j]), 5);
     }
 
+    public static TheoryData<string, Action<SpriteRenderer>, bool> Covers => new()
+    {
+        { "exactly the view", _ => { }, true },
+        { "a view larger, panned off centre", r => { r.Size = new Vector2(30, 30); r.Transform.LocalPosition = new Vector3(4, -3, 0); }, true },
+        { "mirrored", r => { r.FlipX = true; r.FlipY = true; }, true },
+        { "see-through tint", r => r.Alpha = 0.98f, false },
+        { "art with transparent pixels", r => r.Sprite = RenderFixture.Unit("holey"), false },
+        { "narrower than the view", r => r.Size = new Vector2(10.7f, 19.2f), false },
+        { "moved off the view's edge", r => r.Transform.LocalPosition = new Vector3(0.05f, 0, 0), false },
+        // Its box holds the view, but its turned corners leave the view's corners bare.
+        { "turned", r => { r.Size = new Vector2(10.9f, 19.3f); r.Transform.LocalRotationZ = 2; }, false },
+        { "turned and large enough", r => { r.Size = new Vector2(30, 30); r.Transform.LocalRotationZ = 45; }, true },
+        { "clipped to a mask", r => r.MaskInteraction = MaskInteraction.VisibleInsideMask, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void An_opaque_quad_over_the_whole_view_hides_everything_drawn_before_it(string why, Action<SpriteRenderer> change, bool covers)
+    {
+        using var f = new RenderFixture();
+        var opaque = new HashSet<string> { "under", "bg", "top" };
+        f.Add("under", wire: r => r.SortingOrder = -5);
+        f.Add("bg", wire: r => { r.Size = new Vector2(10.8f, 19.2f); change(r); });
+        f.Add("top", wire: r => r.SortingOrder = 5);
+        var mask = new SceneObject("mask");
+        mask.AddComponent<SpriteMask>(m => m.Size = new Vector2(8, 8));
+        f.Scene.Add(mask);
+        var items = f.Build();
+        var cam = Camera.Main!;
+        var view = new Bounds2D(cam.WorldRect.Min, cam.WorldRect.Max);
+
+        int covering = RenderList.CoveringIndex(items, view, s => opaque.Contains(s.Name), cam.WorldPerPixel / 2);
+
+        Assert.True(covers == (covering >= 0), why);
+        if (covers) Assert.Equal("bg", items[covering].Sprite.Name);
+        // Nothing later hides it (the top item is small), and an empty list has nothing to skip.
+        Assert.Equal(-1, RenderList.CoveringIndex(Array.Empty<DrawItem>(), view, _ => true, 0));
+    }
+
     [Fact]
     public void Building_again_allocates_nothing()
     {

@@ -20,6 +20,15 @@ public class CommandLineTests
         Assert.Equal((1080, 1920), CommandLine.Parse(new[] { "--window", "1080x1920" }, Codes).options!.Window);
     }
 
+    [Theory]
+    [InlineData(new string[0], 60)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    [InlineData(new[] { "--fps", "144" }, 144)]
+    public void The_frame_cap_is_60_unless_given_and_0_lifts_it(string[] args, int fps)
+    {
+        Assert.Equal(fps, CommandLine.Parse(args, Codes).options!.Fps);
+    }
+
     [Fact]
     public void Autoplay_opens_its_level_and_frames_go_to_a_folder_of_their_own()
     {
@@ -73,6 +82,11 @@ public class CommandLineTests
     [InlineData("--screenshot-every", "often", "frames")]
     [InlineData("--screenshot-every", "2", "--exit")]
     [InlineData("--screenshot-every", "frames", "2")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "30.5")]
+    [InlineData("--fps", "100000")]
     public void Bad_input_is_an_error_not_a_half_configured_game(params string[] args)
     {
         var (o, err) = CommandLine.Parse(args, Codes);
