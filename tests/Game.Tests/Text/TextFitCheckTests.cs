@@ -49,6 +49,7 @@ public sealed class TextFitCheckTests
     /// and the boxes that show a level's own words (narration bar: start, steps, finish; hint popup: hints).</summary>
     private static List<Box> CollectBoxes(Runtime runtime)
     {
+        OpenScreensBuiltOnDemand(runtime);
         var boxes = new List<Box>();
         var texts = runtime.Scenes.Persistent.AllObjects().Concat(runtime.Scenes.Active.AllObjects())
             .SelectMany(o => o.Components.OfType<UiText>());
@@ -56,7 +57,10 @@ public sealed class TextFitCheckTests
         {
             if (t.Term is not { } term) continue;
             var args = t.Args;
-            boxes.Add(new Box(PathOf(t.SceneObject), t, [(term, _ => runtime.Localization.Translate(term, Sample(args)))]));
+            var name = PathOf(t.SceneObject);
+            // The demo ads open once per product, so the same box shows up once for each.
+            if (boxes.Any(b => b.Name == name && b.Terms[0].Term == term)) continue;
+            boxes.Add(new Box(name, t, [(term, _ => runtime.Localization.Translate(term, Sample(args)))]));
         }
 
         var packs = new List<(string Term, Dictionary<string, string> Texts)>();
@@ -68,7 +72,32 @@ public sealed class TextFitCheckTests
         Func<string, string> In(Dictionary<string, string> byLang) => lang => byLang.TryGetValue(lang, out var s) ? s : byLang["en-US"];
         boxes.Add(new Box(PathOf(bar.SceneObject), bar, packs.Where(p => !p.Term.Contains("_Hint_")).Select(p => (p.Term, In(p.Texts))).ToList()));
         boxes.Add(new Box(PathOf(hint.SceneObject), hint, packs.Where(p => p.Term.Contains("_Hint_")).Select(p => (p.Term, In(p.Texts))).ToList()));
+
+        // The play bar fills its texts from code: the level's title, its number and the timer.
+        var play = UiManager.instance?._popupGamePlay ?? throw new InvalidOperationException("no play bar");
+        var loc = runtime.Localization;
+        var levels = GameManager.instance!._levelManager!;
+        var titles = Enumerable.Range(1, levels.OrderList().Count).Select(n => levels.EntryOf(n)?._so_Description ?? "")
+            .Where(t => t.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(titles);
+        boxes.Add(new Box(PathOf(play._txtTitle!.SceneObject), play._txtTitle, titles.Select(t => (t, (Func<string, string>)(_ => loc.Get(t)))).ToList()));
+        boxes.Add(new Box(PathOf(play._txtLevel!.SceneObject), play._txtLevel, [("Lv{0}", _ => loc.Get("Lv{0}").Replace("{0}", "48"))]));
+        boxes.Add(new Box(PathOf(play._txtTime!.SceneObject), play._txtTime, [("Time", _ => loc.Get("Time").Replace("{0}", "") + "120")]));
         return boxes;
+    }
+
+    /// <summary>The screens the game builds only when they are wanted: rating, update, consent and the demo ads.</summary>
+    private static void OpenScreensBuiltOnDemand(Runtime runtime)
+    {
+        runtime.Scenes.Persistent.Add(RatePrompt.Build());
+        UpdateScreen.Open(new AppUpdateInfo(UpdateAvailability.UpdateAvailable, "1.0.0", "1.1.0"), null, _ => { });
+        ConsentFormView.Open(false, ConsentChoice.None, _ => { });
+        var settings = DemoAdSettings.Load(runtime.Options.AssetsRoot);
+        foreach (var product in DemoAdCatalog.Products)
+        {
+            DemoAdScreen.Open(product, rewarded: true, settings, () => { }, () => { }, () => { });
+            DemoAdScreen.Banner(product, Color.White, () => { });
+        }
     }
 
     // A box that fills "{0}" from code gets its own arguments; one the builder left empty gets a wide number.
