@@ -83,12 +83,17 @@ public sealed class TextFitCheckTests
         boxes.Add(new Box(PathOf(play._txtTitle!.SceneObject), play._txtTitle, titles.Select(t => (t, (Func<string, string>)(_ => loc.Get(t)))).ToList()));
         boxes.Add(new Box(PathOf(play._txtLevel!.SceneObject), play._txtLevel, [("Lv{0}", _ => loc.Get("Lv{0}").Replace("{0}", "48"))]));
         boxes.Add(new Box(PathOf(play._txtTime!.SceneObject), play._txtTime, [("Time", _ => loc.Get("Time").Replace("{0}", "") + "120")]));
+        var chest = runtime.Scenes.Persistent.FindAll<PopupChestRoom>(includeInactive: true)
+            .Concat(runtime.Scenes.Active.FindAll<PopupChestRoom>(includeInactive: true)).Single();
+        boxes.Add(new Box(PathOf(chest._txtGetKey!.SceneObject), chest._txtGetKey, [("Get", _ => loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]));
         return boxes;
     }
 
-    /// <summary>The screens the game builds only when they are wanted: rating, update, consent and the demo ads.</summary>
+    /// <summary>The screens the game builds only when they are wanted: rating, update, consent, the demo ads and the
+    /// demo's settings and language popup.</summary>
     private static void OpenScreensBuiltOnDemand(Runtime runtime)
     {
+        StartDemoInterface.Build(runtime.Scenes.Active);
         runtime.Scenes.Persistent.Add(RatePrompt.Build());
         UpdateScreen.Open(new AppUpdateInfo(UpdateAvailability.UpdateAvailable, "1.0.0", "1.1.0"), null, _ => { });
         ConsentFormView.Open(false, ConsentChoice.None, _ => { });
