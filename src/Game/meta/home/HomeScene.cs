@@ -186,7 +186,7 @@ public static class HomeScene
         complete.SetActive(false);
         var soon = Rect(card, "Soon", Center, new Vector2(-72, 130), new Vector2(140, 54));
         Image(soon, "home/badge", raycast: false);
-        Label(soon, "Text", "home_soon", new Vector2(0, 3), new Vector2(124, 44), 30, "#FFFFFF", bold: true);
+        Label(soon, "Text", "home_soon", new Vector2(0, 2), new Vector2(130, 50), 30, "#FFFFFF", bold: true);
         soon.SetActive(false);
 
         return card.AddComponent<UiBtnLevel>(b =>

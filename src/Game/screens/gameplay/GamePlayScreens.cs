@@ -46,7 +46,7 @@ public static class GamePlayScreens
         Icon(freeObj, "emoji/light-bulb", new Vector2(0, 12), 100);
         var freeTag = Rect(freeObj, "Free", Center, new Vector2(0, -92), new Vector2(170, 60));
         Image(freeTag, "ui/button", raycast: false, border: new Vector4(30, 30, 30, 30));
-        Label(freeTag, "Text", "play_free", new Vector2(0, 3), new Vector2(150, 48), 34, "#FFFFFF", bold: true, outline: "#2F8F3A");
+        Label(freeTag, "Text", "play_free", new Vector2(0, 2), new Vector2(160, 56), 34, "#FFFFFF", bold: true, outline: "#2F8F3A");
 
         // The first-level tutorial: a note beside the free hint button and a hand on it; both let the level play.
         var tutor = Stretch(main, "Tutorial Lv1");

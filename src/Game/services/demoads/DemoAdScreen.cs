@@ -44,9 +44,10 @@ public sealed class DemoAdScreen : Component
         var card = Rect(root, "Card", Center, new Vector2(0, -20), new Vector2(900, 1300));
         Image(card, product.Background, raycast: false);
         Icon(card, product.Icon, new Vector2(0, 320), 380, "Product");
-        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(110, -70), new Vector2(120, 64));
-        Image(badge, "ads/badge", raycast: false);
-        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(100, 52), 36, "#5A3B00", bold: true);
+        // Wide enough for the longer words the marking takes in most languages (Quảng cáo, Anzeige, Реклама).
+        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(130, -70), new Vector2(180, 64));
+        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(164, 52), 36, "#5A3B00", bold: true);
         Label(card, "Name", product.NameTerm, new Vector2(0, -20), new Vector2(800, 130), 74, product.Accent, bold: true);
         Label(card, "Line", product.LineTerm, new Vector2(0, -190), new Vector2(760, 200), 46);
 
@@ -156,11 +157,11 @@ public sealed class DemoAdScreen : Component
         var face = Rect(strip, "Face", Center, Vector2.Zero, new Vector2(1080, 170));
         Image(face, "ads/banner");
         Icon(face, product.Icon, new Vector2(-439, 0), 110, "Product");
-        Label(face, "Name", product.NameTerm, new Vector2(40, 32), new Vector2(700, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        Label(face, "Name", product.NameTerm, new Vector2(20, 32), new Vector2(660, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
         Label(face, "Line", product.LineTerm, new Vector2(40, -30), new Vector2(700, 56), 32, align: TextAnchor.MiddleLeft);
-        var badge = Rect(face, "Ad Badge", Center, new Vector2(460, 40), new Vector2(96, 52));
-        Image(badge, "ads/badge", raycast: false);
-        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(80, 44), 30, "#5A3B00", bold: true);
+        var badge = Rect(face, "Ad Badge", Center, new Vector2(430, 40), new Vector2(160, 52));
+        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
         face.AddComponent<Button>().Clicked += onClick;
         return root;
     }
