@@ -213,15 +213,20 @@ public abstract class LevelBase : Component
     /// text first flies from it to the time text, and the seconds count only on arrival. Time that arrives for a
     /// level that is no longer being played (won, lost, ending, left or replaced, also during the flight) is
     /// dropped; only a level waiting at time-up is put back into play, any other pause is left to its owner.</summary>
-    public void AdditionalTime(int additionalTime, Transform? objFrom)
+    public void AdditionalTime(int additionalTime, Transform? objFrom) => AdditionalTime(additionalTime, objFrom, null);
+
+    /// <summary>As <see cref="AdditionalTime(int, Transform?)"/>; <paramref name="dropped"/> runs when the seconds
+    /// never reach the countdown (the level ended or was left first), so seconds taken from the player's stock go
+    /// back to it.</summary>
+    public void AdditionalTime(int additionalTime, Transform? objFrom, Action? dropped)
     {
-        if (!IsStillPlayed) return;
+        if (!IsStillPlayed) { dropped?.Invoke(); return; }
         StopCountdown();
         var text = UiManager.instance?._effAddTime;
         var timeText = UiManager.instance?._popupGamePlay?._txtTime;
         if (objFrom == null || text == null || timeText == null)
         {
-            AddTimeAndResume(additionalTime);
+            AddTimeAndResume(additionalTime, dropped);
             return;
         }
         text.Text = "+{0}s".Replace("{0}", additionalTime.ToString(CultureInfo.InvariantCulture));
@@ -233,13 +238,13 @@ public abstract class LevelBase : Component
         MoveObjectWithCurve(text.Transform, start, end, false, () =>
         {
             text.SceneObject.SetActive(false);
-            AddTimeAndResume(additionalTime);
+            AddTimeAndResume(additionalTime, dropped);
         });
     }
 
-    private void AddTimeAndResume(int seconds)
+    private void AddTimeAndResume(int seconds, Action? dropped)
     {
-        if (!IsStillPlayed) return;
+        if (!IsStillPlayed) { dropped?.Invoke(); return; }
         currentTime += seconds;
         if (_timeUp)
         {

@@ -149,8 +149,9 @@ public class UiBtnSupportAddTime : UiBtnSupport
             UpdateDisplay();
             return;
         }
-        level.AdditionalTime(_amount, Transform);
+        int held = _amount;
         DataManager.AmountAddTime = 0;
+        level.AdditionalTime(held, Transform, dropped: () => DataManager.AmountAddTime += held);
     }
 
     public override void UpdateDisplay()

@@ -38,6 +38,8 @@ public class CountdownHoldTests
         Assert.False(Playing(lv), $"the finished level is back in play ({GameManager._levelState})");
         Assert.False(lv.IsTimerRunning);
         Assert.Equal(0, lv.hints);
+        // Held seconds that never reached the countdown are the player's still.
+        Assert.Equal(how.StartsWith("held") ? 45 : 0, DataManager.AmountAddTime);
         Assert.False(UiManager.instance!._popupHint!.IsOpen);
         if (!how.EndsWith("lost")) Assert.True(UiManager.instance._PopupWinGame!.SceneObject.ActiveInHierarchy);
     }
