@@ -11,18 +11,6 @@ public sealed class TextFitTests : IClassFixture<ShippedFonts>, IDisposable
     private readonly HeadlessHost _host;
     private readonly TextRasterizer _text;
 
-    /// <summary>Text measured exactly as the desktop draws it; no pixels.</summary>
-    private sealed class MeasuredText(TextRasterizer text) : IGraphicsBackend
-    {
-        public bool HasSprite(string name) => true;
-        public Sprite GetSprite(string name, float pixelsPerUnit = 100f) => new(name, 100, 100, pixelsPerUnit);
-        public Sprite GetText(TextSpec spec, float pixelsPerUnit = 100f)
-        {
-            var size = text.Measure(spec);
-            return new Sprite("text:" + spec.Text, size.Width, size.Height, pixelsPerUnit);
-        }
-    }
-
     public TextFitTests(ShippedFonts fonts)
     {
         _text = fonts.Rasterizer;

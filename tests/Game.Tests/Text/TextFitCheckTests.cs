@@ -23,18 +23,6 @@ public sealed class TextFitCheckTests
     /// visibly smaller than the English one next time the player switches, and two more lines read better.</summary>
     private const float ParagraphMinScale = 0.6f;
 
-    /// <summary>Text measured exactly as the desktop draws it; no pixels.</summary>
-    private sealed class MeasuredText(TextRasterizer text) : IGraphicsBackend
-    {
-        public bool HasSprite(string name) => true;
-        public Sprite GetSprite(string name, float pixelsPerUnit = 100f) => new(name, 100, 100, pixelsPerUnit);
-        public Sprite GetText(TextSpec spec, float pixelsPerUnit = 100f)
-        {
-            var size = text.Measure(spec);
-            return new Sprite("text:" + spec.Text, size.Width, size.Height, pixelsPerUnit);
-        }
-    }
-
     private sealed record Box(string Name, UiText Model, IReadOnlyList<(string Term, Func<string, string> Text)> Terms);
 
     private static string PathOf(SceneObject o)
