@@ -132,14 +132,18 @@ public sealed class DesktopRenderer : IDisposable
         return drawn;
     }
 
-    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
+    /// <summary>The screen corners of an item's unit quad: top-left, bottom-left, bottom-right, top-right.</summary>
+    private static (Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr) Corners(in DrawItem item, Matrix3x2 worldToScreen)
     {
         var m = item.World * worldToScreen;
+        return (Vector2.Transform(new Vector2(0, 1), m), Vector2.Transform(new Vector2(0, 0), m),
+            Vector2.Transform(new Vector2(1, 0), m), Vector2.Transform(new Vector2(1, 1), m));
+    }
+
+    private static void EmitQuad(uint texture, Vector4 uv, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
+    {
         // The unit quad is y up: (0,1) is the sprite's top-left, which samples the image's first row (v0).
-        var tl = Vector2.Transform(new Vector2(0, 1), m);
-        var bl = Vector2.Transform(new Vector2(0, 0), m);
-        var br = Vector2.Transform(new Vector2(1, 0), m);
-        var tr = Vector2.Transform(new Vector2(1, 1), m);
+        var (tl, bl, br, tr) = Corners(item, worldToScreen);
         float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
         if (item.Source is { } src)
         {
@@ -183,11 +187,7 @@ public sealed class DesktopRenderer : IDisposable
 
     private static void EmitRepeatedQuad(uint texture, TextureRepeat wrap, in DrawItem item, Matrix3x2 worldToScreen, DrawLog? log)
     {
-        var m = item.World * worldToScreen;
-        var tl = Vector2.Transform(new Vector2(0, 1), m);
-        var bl = Vector2.Transform(new Vector2(0, 0), m);
-        var br = Vector2.Transform(new Vector2(1, 0), m);
-        var tr = Vector2.Transform(new Vector2(1, 1), m);
+        var (tl, bl, br, tr) = Corners(item, worldToScreen);
         var (uTl, uBl, uBr, uTr) = RepeatedUv(wrap, item.FlipX, item.FlipY);
         var (r, g, b, a) = Premultiplied(item.Color);
         log?.Quad(texture, tl, bl, br, tr, uTl, uBl, uBr, uTr, r, g, b, a);
