@@ -129,18 +129,33 @@ public static class LevelKit
     {
         ArgumentNullException.ThrowIfNull(level);
         var name = level.GetType().Name;
-        var parts = root.SelfAndDescendants(includeInactive: true).ToHashSet();
         if (required.Length == 0) throw new ArgumentException($"{name} requires nothing: it could never be won");
         if (required.Any(o => o == null)) throw new ArgumentException($"{name} names a missing required object");
         if (required.Distinct().Count() != required.Length) throw new ArgumentException($"{name} requires an object twice");
-        foreach (var o in required.Concat(normalKeys).Concat(hardKeys).Where(o => o != null).Append<Component?>(target))
-            if (o != null && !parts.Contains(o.SceneObject))
-                throw new ArgumentException($"{name}: {o.SceneObject.Name} is not part of the level's scene");
-
         level.sO_DataLevelBase = Steps(name);
         level._MainTarget = target;
         level._requiredObjects = required;
-        level._hintBase = root.AddChild("Hint").AddComponent<HintBase>();
+        IEnumerable<Component?> parts = target == null ? required : required.Append<Component?>(target);
+        return WireAny(root, level, parts, normalKeys, hardKeys);
+    }
+
+    /// <summary>
+    /// The wiring of a level of any type whose own fields (its step data among them) are set in its initialiser:
+    /// refuses a part that is missing or not in the scene, gives the level a hint presenter, puts it on the root
+    /// (which is when a level that scrambles its scene does so) and names its key candidates.
+    /// </summary>
+    public static T WireAny<T>(SceneObject root, T level, IEnumerable<Component?> parts, ObjectBase[] normalKeys,
+        ObjectBase[] hardKeys) where T : LevelBase
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var name = level.GetType().Name;
+        var inScene = root.SelfAndDescendants(includeInactive: true).ToHashSet();
+        var named = parts.ToList();
+        if (named.Any(o => o == null)) throw new ArgumentException($"{name} names a missing part");
+        foreach (var o in named.Concat(normalKeys).Concat(hardKeys).Where(o => o != null))
+            if (!inScene.Contains(o!.SceneObject))
+                throw new ArgumentException($"{name}: {o.SceneObject.Name} is not part of the level's scene");
+        level._hintBase ??= root.AddChild("Hint").AddComponent<HintBase>();
         root.AddComponent(level);
         KeyCandidates(level, normalKeys, hardKeys);
         return level;
