@@ -86,9 +86,8 @@ public class PopupLocalization : PopupBase
     {
         if (_indexTempLanguage < 0 || _indexTempLanguage >= _languages.Count) _indexTempLanguage = 0;
         Loc.SetLanguage(_languages[_indexTempLanguage]);
-        if (_currentBtnLanguages != null) _currentBtnLanguages.UnSelect(_sp_unSelect);
-        // Both choosers share the highlighted button; each also keeps its own list right, so whichever is seen
-        // next shows the language in use.
+        // Each chooser clears and marks its own list: the other chooser's highlighted button stays marked, so
+        // whichever is seen next shows the language in use.
         foreach (var b in btnLanguages) b.UnSelect(_sp_unSelect);
         if (_indexTempLanguage < btnLanguages.Count)
         {
@@ -99,7 +98,8 @@ public class PopupLocalization : PopupBase
         GameEvent.onChangeLanguage?.Invoke();
     }
 
-    public int HighlightedIndex => _currentBtnLanguages is { } b ? btnLanguages.IndexOf(b) : -1;
+    /// <summary>The button of this chooser that shows as chosen; -1 for none.</summary>
+    public int HighlightedIndex => btnLanguages.FindIndex(b => b._imgBg != null && b._imgBg.Sprite == _sp_select);
 }
 
 /// <summary>The drop-down of languages inside the settings: it unfolds under its button, and a choice closes it.
