@@ -5,7 +5,10 @@ namespace Game;
 /// <summary>
 /// Opens one of the meta-game's popups over the home screen for looking at it (with --screenshot) without playing
 /// to it: CLEVER_STORIES_PREVIEW_POPUP = home | language | daily | daily-claimed | unlock | unlock-all | settings |
-/// settings-language. "home" shows the home screen with nothing open over it. Hidden from the usage text on purpose.
+/// settings-language. "home" shows the home screen with nothing open over it. With CLEVER_STORIES_PREVIEW_POPUP_AT =
+/// SECONDS it waits until that many seconds after the process started (a claim comes one second after the calendar
+/// opens), so a screenshot taken with --after lands on a settled screen however long the start took. Hidden from
+/// the usage text on purpose.
 /// </summary>
 public sealed class MetaPopupPreview : Component
 {
@@ -13,6 +16,8 @@ public sealed class MetaPopupPreview : Component
     public static readonly string[] Names = { "home", "language", "daily", "daily-claimed", "unlock", "unlock-all", "settings", "settings-language" };
 
     public string which = "";
+    /// <summary>Seconds after the process started at which the popup is opened; 0 opens it once the home is up.</summary>
+    public double at;
 
     public static void StartFromEnvironment(Runtime runtime)
     {
@@ -23,7 +28,9 @@ public sealed class MetaPopupPreview : Component
             Log.Warning($"{EnvVar}={value}: no such popup; one of {string.Join(", ", Names)}");
             return;
         }
-        runtime.Scenes.Persistent.Add("Meta Popup Preview").AddComponent<MetaPopupPreview>(p => p.which = value);
+        double.TryParse(Environment.GetEnvironmentVariable(EnvVar + "_AT"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out double at);
+        runtime.Scenes.Persistent.Add("Meta Popup Preview").AddComponent<MetaPopupPreview>(p => { p.which = value; p.at = at; });
     }
 
     protected override void Start() => StartSequence(Open());
@@ -32,6 +39,8 @@ public sealed class MetaPopupPreview : Component
     {
         yield return Wait.Until(() => UiManager.instance is { IsStarted: true });
         yield return Wait.Until(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true });
+        double openAt = which == "daily-claimed" ? at - 1 : at;
+        yield return Wait.Until(() => SinceProcessStart() >= openAt);
         var ui = UiManager.instance!;
         if (which != "language" && ui._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         if (ui._popupDaily is { IsOpen: true } opened && !which.StartsWith("daily", StringComparison.Ordinal)) opened.Hide();
@@ -46,7 +55,7 @@ public sealed class MetaPopupPreview : Component
                 if (daily == null) yield break;
                 if (!daily.IsOpen) daily.Show();
                 if (which == "daily") yield break;
-                yield return Wait.Seconds(0.8f);
+                yield return Wait.Until(() => SinceProcessStart() >= Math.Max(at, openAt + 0.8));
                 if (PopupDaily._currRewardDay is { } today) today.btn?.Click();
                 break;
             case "unlock":
@@ -62,10 +71,13 @@ public sealed class MetaPopupPreview : Component
                 ui._popupSetting?.Show();
                 if (which == "settings-language" && ui._popupSetting is PopupSetting s)
                 {
-                    yield return Wait.Seconds(0.7f);
+                    yield return Wait.Until(() => SinceProcessStart() >= openAt + 0.7);
                     s._btnLanguage?.Click();
                 }
                 break;
         }
     }
+
+    private static double SinceProcessStart() =>
+        (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
 }

@@ -36,6 +36,7 @@ public static class DailyScene
         var claim = ButtonEffectLogic.AddTo(claimObj);
         Label(claimObj, "Caption", "daily_come_back", new Vector2(0, 6), new Vector2(540, 100), 46, "#FFFFFF", bold: true, outline: "#5B6F88");
         claimObj.SetActive(false);
+        var tapToday = Label(panel, "Tap Today", "daily_tap_today", new Vector2(0, -610), new Vector2(840, 110), 44, "#C7443C", bold: true);
 
         var close = RoundButton(panel, "Close Button", "emoji/cross-mark", Center, new Vector2(420, 690), 130);
 
@@ -58,6 +59,7 @@ public static class DailyScene
             p._bgClaim = claimBg;
             p._popupRw = overlay;
             p._parentRw = holder;
+            p._objTapToday = tapToday.SceneObject;
             p._namePopup = "PopupDaily";
         });
         foreach (var t in tiles) t.popup = daily;
@@ -86,6 +88,9 @@ public static class DailyScene
             var bonus = Label(tile, "Bonus", "daily_bonus", new Vector2(270, -20), new Vector2(240, 110), 38, "#C7443C", bold: true);
             bonus.Args = new[] { UiBtnDailyReward.LastDayBonusSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         }
+        var today = Rect(tile, "Today", Center, new Vector2(0, 4), size + new Vector2(24, 24));
+        Image(today, "ui/day-tile-today", raycast: false, border: new Vector4(44, 44, 44, 44));
+        today.SetActive(false);
         var claimed = Stretch(tile, "Claimed");
         Image(claimed, "ui/day-tile-cover", raycast: false, border: new Vector4(40, 40, 40, 40));
         Icon(claimed, "emoji/check-mark-button", wide ? new Vector2(330, 50) : new Vector2(80, 90), wide ? 100 : 90, "Tick");
@@ -97,6 +102,7 @@ public static class DailyScene
             b._txtAmount = amount;
             b._icon = icon;
             b._objClaim = claimed;
+            b._objToday = today;
         });
     }
 }

@@ -25,6 +25,8 @@ public class PopupDaily : PopupBase
     public UiImage? _bgClaim;
     public SceneObject? _popupRw;
     public SceneObject? _parentRw;
+    /// <summary>Says how to claim while today's reward waits, where the claim button stands once it is taken.</summary>
+    public SceneObject? _objTapToday;
     public Color colorReceive = new(0.74509805f, 0.74509805f, 0.74509805f, 1f);
 
     /// <summary>Seconds the close button stays away after opening, so the calendar is seen before it is closed.</summary>
@@ -85,12 +87,14 @@ public class PopupDaily : PopupBase
         if (p < 1 || p > _rewards.Length) _currRewardDay = null;
         if (_bgClaim != null) _bgClaim.Color = received ? colorReceive : Color.White;
         _btnClaim?.SceneObject.SetActive(received);
+        _objTapToday?.SetActive(!received && _currRewardDay != null);
     }
 
     /// <summary><paramref name="values"/> is true while a reward waits.</summary>
     public void OnNotifyDaily(bool values)
     {
         _btnClaim?.SceneObject.SetActive(!values);
+        _objTapToday?.SetActive(values);
         if (_bgClaim != null) _bgClaim.Color = values ? Color.White : colorReceive;
     }
 
@@ -123,6 +127,8 @@ public class UiBtnDailyReward : UiBtnReward
     public Button? btn;
     public UiText? _txtDay;
     public SceneObject? _objClaim;
+    /// <summary>The gold frame of the day that can be claimed now.</summary>
+    public SceneObject? _objToday;
     public float origin = 1f;
     public Vector2 originPos;
 
@@ -184,6 +190,7 @@ public class UiBtnDailyReward : UiBtnReward
     {
         Tween.Kill(Transform);
         Transform.LocalScale = new Vector3(origin);
+        _objToday?.SetActive(false);
     }
 
     public void StatusClaimed()
@@ -198,6 +205,7 @@ public class UiBtnDailyReward : UiBtnReward
         ResetTile();
         Status = EnumStatusReward.Available;
         _objClaim?.SetActive(false);
+        _objToday?.SetActive(true);
         Transform.LocalScale = new Vector3(origin - 0.1f);
         Tween.Scale(Transform, origin, 1f).SetLoops(-1, LoopMode.Yoyo).SetTarget(Transform);
     }

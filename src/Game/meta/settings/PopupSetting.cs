@@ -25,6 +25,11 @@ public class PopupSetting : PopupBase
     public Button? _btnLanguage;
     public Button? _btnGDPR;
     public PopupLocalizationSetting? _dropdown;
+    /// <summary>The card, which ends under the privacy button only when that is shown.</summary>
+    public RectTransform? _panel;
+
+    /// <summary>Canvas units: the card's top edge, and its height with and without the privacy button.</summary>
+    public const float PanelTop = 720f, PanelHeight = 1180f, PanelHeightWithoutPrivacy = 960f;
 
     public static readonly Vector2 KnobOn = new(61, 0);
     public static readonly Vector2 KnobOff = new(-61, 0);
@@ -43,7 +48,15 @@ public class PopupSetting : PopupBase
     protected override void Start() => ShowPrivacyButton();
 
     // The consent answer may come after the scene started, so the button is checked again at every opening.
-    private void ShowPrivacyButton() => _btnGDPR?.SceneObject.SetActive(CMPManager.GDPR_OK);
+    private void ShowPrivacyButton()
+    {
+        bool shown = CMPManager.GDPR_OK;
+        _btnGDPR?.SceneObject.SetActive(shown);
+        if (_panel == null) return;
+        float h = shown ? PanelHeight : PanelHeightWithoutPrivacy;
+        _panel.SizeDelta = new Vector2(_panel.SizeDelta.X, h);
+        _panel.AnchoredPosition = new Vector2(_panel.AnchoredPosition.X, PanelTop - h / 2);
+    }
 
     public override void Show(object? data = null)
     {
@@ -94,8 +107,6 @@ public class PopupSetting : PopupBase
         if (level != null) level.IsVibrateOn = !level.IsVibrateOn;
         else DataManager.Vibrate = !DataManager.Vibrate;
         CheckActiveVibrate();
-        // Switched on, it gives one pulse, so the player feels what was switched.
-        if (DataManager.Vibrate) level?.PlayVibrate();
     }
 
     private void OnClickLanguage()

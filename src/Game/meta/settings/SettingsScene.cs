@@ -15,22 +15,25 @@ public static class SettingsScene
     {
         var popup = Stretch(canvas, "Popup Setting");
         Image(Stretch(popup, "Dim"), "ui/white", Color.FromHex("#1B2C40") with { A = 0.6f });
-        var panel = Rect(popup, "Panel", Center, new Vector2(0, 80), new Vector2(900, 1340));
+        var panel = Rect(popup, "Panel", Center, new Vector2(0, PopupSetting.PanelTop - PopupSetting.PanelHeight / 2), new Vector2(900, PopupSetting.PanelHeight));
         Image(panel, "ui/popup", border: new Vector4(60, 60, 60, 60));
-        var ribbon = Rect(panel, "Ribbon", Center, new Vector2(0, 615), new Vector2(680, 150));
+        // Everything hangs from the panel's top edge, so the panel can end under the privacy button or, without
+        // it, under the language row.
+        var top = Rect(panel, "Content", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var ribbon = Rect(top, "Ribbon", Center, new Vector2(0, -55), new Vector2(680, 150));
         Image(ribbon, "ui/ribbon", raycast: false);
         Label(ribbon, "Title", "settings_title", new Vector2(0, 8), new Vector2(520, 96), 60, "#FFFFFF", bold: true, outline: "#A8322C");
-        var close = RoundButton(panel, "Close Button", "emoji/cross-mark", Center, new Vector2(390, 610), 130);
+        var close = RoundButton(top, "Close Button", "emoji/cross-mark", Center, new Vector2(390, -60), 130);
 
         var on = Sprites.Get("ui/switch-on");
         var off = Sprites.Get("ui/switch-off");
-        var music = SwitchRow(panel, "Music", "emoji/musical-note", "settings_music", 420);
-        var sound = SwitchRow(panel, "Sound", "emoji/speaker-high-volume", "settings_sound", 270);
-        var voice = SwitchRow(panel, "Voice", "emoji/speaking-head", "settings_voice", 120);
-        var vibrate = SwitchRow(panel, "Vibration", "emoji/vibration-mode", "settings_vibration", -30);
+        var music = SwitchRow(top, "Music", "emoji/musical-note", "settings_music", -215);
+        var sound = SwitchRow(top, "Sound", "emoji/speaker-high-volume", "settings_sound", -365);
+        var voice = SwitchRow(top, "Voice", "emoji/speaking-head", "settings_voice", -515);
+        var vibrate = SwitchRow(top, "Vibration", "emoji/vibration-mode", "settings_vibration", -665);
 
         // Language: a caption and the button that unfolds the list under itself.
-        var langRow = Rect(panel, "Language Row", Center, new Vector2(0, -190), new Vector2(800, 120));
+        var langRow = Rect(top, "Language Row", Center, new Vector2(0, -825), new Vector2(800, 120));
         Icon(langRow, "emoji/globe-with-meridians", new Vector2(-340, 0), 84);
         Label(langRow, "Label", "settings_language", new Vector2(-165, 0), new Vector2(250, 90), 44, Ink, bold: true, align: TextAnchor.MiddleLeft);
         var langObj = Rect(langRow, "Language Button", Center, new Vector2(185, 0), new Vector2(430, 104));
@@ -39,15 +42,15 @@ public static class SettingsScene
         Label(langObj, "Caption", "language_native_name", new Vector2(-30, 2), new Vector2(320, 80), 42, Ink, bold: true);
         var arrow = Icon(langObj, "ui/arrow-down", new Vector2(170, 0), 46, "Arrow");
 
-        var privacy = Rect(panel, "Privacy Button", Center, new Vector2(0, -430), new Vector2(760, 130));
-        Image(privacy, "ui/button", Color.FromHex("#8FB6E8"), border: new Vector4(40, 40, 40, 40));
+        var privacy = Rect(top, "Privacy Button", Center, new Vector2(0, -1030), new Vector2(760, 130));
+        Image(privacy, "ui/button-blue", border: new Vector4(40, 40, 40, 40));
         var privacyBtn = ButtonEffectLogic.AddTo(privacy);
         Icon(privacy, "emoji/shield", new Vector2(-300, 6), 76);
         Label(privacy, "Caption", "privacy_title", new Vector2(40, 6), new Vector2(580, 90), 44, "#FFFFFF", bold: true, outline: "#2F4A6B");
         privacy.SetActive(false);
 
         // The list hangs from the language button and unfolds downwards, over the privacy button.
-        var list = Rect(panel, "Language List", Center, new Vector2(0, -248), new Vector2(840, 8 * 92 + 40));
+        var list = Rect(top, "Language List", Center, new Vector2(0, -882), new Vector2(840, 8 * 92 + 40));
         list.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         Image(list, "ui/dropdown-list", border: new Vector4(40, 40, 40, 40));
         var listButtons = LanguageGrid(list, LanguageCell, 92, -20 - 46);
@@ -65,6 +68,7 @@ public static class SettingsScene
         var settings = popup.AddComponent<PopupSetting>(p =>
         {
             p._mainCenter = panel.Transform;
+            p._panel = panel.GetComponent<RectTransform>();
             p._btnClose = close;
             p._spOn = on;
             p._spOff = off;

@@ -28,7 +28,7 @@ public static class UnlockScene
 
         var offer = Label(panel, "Offer", null, new Vector2(0, -230), new Vector2(780, 170), 42, Ink, bold: true);
         var counter = Label(panel, "Counter", null, new Vector2(0, -350), new Vector2(300, 70), 50, CounterGreen, bold: true);
-        var all = AdButton(panel, "Unlock All Button", "home_unlock_all", new Vector2(0, -490), new Vector2(620, 150), "#FFB02E", "#B5651D");
+        var all = AdButton(panel, "Unlock All Button", "home_unlock_all", new Vector2(0, -490), new Vector2(620, 150), "ui/button-gold", "#B5651D");
         var close = RoundButton(panel, "Close Button", "emoji/cross-mark", Center, new Vector2(390, 580), 130);
         popup.SetActive(false);
         return popup.AddComponent<PopupUnlockLv>(p =>
@@ -76,10 +76,10 @@ public static class UnlockScene
 
     /// <summary>A pill button with the ad badge on its left and the caption beside it.</summary>
     private static Button AdButton(SceneObject parent, string name, string term, Vector2 at, Vector2 size,
-        string? tint = null, string outline = "#2F8F3A")
+        string sprite = "ui/button", string outline = "#2F8F3A")
     {
         var o = Rect(parent, name, Center, at, size);
-        Image(o, "ui/button", tint != null ? Color.FromHex(tint) : null, border: new Vector4(40, 40, 40, 40));
+        Image(o, sprite, border: new Vector4(40, 40, 40, 40));
         var b = ButtonEffectLogic.AddTo(o);
         Icon(o, "gameplay/badge-ad", new Vector2(-size.X / 2 + 80, 8), 86, "Ads Badge");
         Label(o, "Caption", term, new Vector2(50, 8), new Vector2(size.X - 200, size.Y - 44), 48, "#FFFFFF", bold: true, outline: outline);
