@@ -109,6 +109,7 @@ public sealed class Autoplay
     private void WaitForLevel()
     {
         var ui = UiManager.instance;
+        AnswerFirstLaunchPopups(ui);
         if (ui is { IsStarted: true } && LevelManager.instance is { } levels && !levels.CanCreateLevel(Level))
         {
             Fail($"level {N(Level)} has no built scene yet (coming soon)");
@@ -169,6 +170,22 @@ public sealed class Autoplay
         if (!player.IsFinished) return;
         Log.Info($"autoplay: walkthrough done after {N(player.StepsStarted)} steps; waiting for the win screen");
         Enter(AutoplayPhase.WaitingForWin);
+    }
+
+    /// <summary>A fresh profile opens the language chooser over the home screen and the daily calendar over a level
+    /// of number 2 or more; a player closes them first, and so does the walkthrough.</summary>
+    private static void AnswerFirstLaunchPopups(UiManager? ui)
+    {
+        if (ui?._popupLocalization is { IsOpen: true } chooser)
+        {
+            Log.Info("autoplay: closed the language chooser");
+            chooser.Hide();
+        }
+        if (ui?._popupDaily is { IsOpen: true } daily)
+        {
+            Log.Info("autoplay: closed the daily reward");
+            daily.Hide();
+        }
     }
 
     /// <summary>Ends the run when the level has been won or lost; true when it ended.</summary>

@@ -31,6 +31,7 @@ public static class GameBoot
         NarrationPreview.StartFromEnvironment(runtime);
         ChestRoomPreview.StartFromEnvironment(runtime);
         PlayPreview.StartFromEnvironment(runtime);
+        MetaPopupPreview.StartFromEnvironment(runtime);
     }
 
     /// <summary>The command line wins; otherwise the desktop's language when we speak it; otherwise English.</summary>

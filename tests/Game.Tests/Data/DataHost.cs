@@ -90,6 +90,7 @@ internal static class GameOn
             ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
             RethrowHookFaults = true,
         });
+        Game.Tests.Screens.ScreensFixture.ClaimTodaysDailyReward();
         before?.Invoke();
         GameBoot.Boot(host.Runtime, new GameOptions { LanguageCode = "en-US" });
         host.Frame();
@@ -102,5 +103,6 @@ internal static class GameOn
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
         Assert.True(host.RunUntil(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }, 10f),
             "the loading screen never went away");
+        if (UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
     }
 }

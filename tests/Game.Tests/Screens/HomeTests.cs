@@ -98,8 +98,13 @@ public class HomeTests
         Assert.Equal("More levels are coming soon !", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
+        // A locked level offers its unlock instead of opening.
         host.TapUi(home._elementMiniGameBtns[2].SceneObject);
-        Assert.Equal("Win the level before to unlock this one.", home.LastNotice);
+        var offer = Assert.IsType<PopupUnlockLv>(UiManager.instance._popupUnlockLv);
+        Assert.True(offer.IsOpen);
+        Assert.Same(home._elementMiniGameBtns[2], offer._currentElementGame);
+        Assert.Equal(EnumLevelState.Selected, GameManager._levelState);
+        offer.Hide();
         var coming = host.Runtime.Scenes.Active.Find("Coming Soon")!;
         home._scroll!.NormalizedPosition = new Vector2(0, 0);
         host.Frame();

@@ -74,6 +74,17 @@ public sealed class TextFitCheckTests
         var chest = runtime.Scenes.Persistent.FindAll<PopupChestRoom>(includeInactive: true)
             .Concat(runtime.Scenes.Active.FindAll<PopupChestRoom>(includeInactive: true)).Single();
         boxes.Add(new Box(PathOf(chest._txtGetKey!.SceneObject), chest._txtGetKey, [("Get", _ => loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]));
+
+        // The unlock offers fill their offer and counter from code; a day tile shows its amount.
+        var ui = UiManager.instance!;
+        var all = Assert.IsType<PopupUnlockAllLv>(ui._popupUnlockAllLv);
+        var one = Assert.IsType<PopupUnlockLv>(ui._popupUnlockLv);
+        foreach (var offer in new[] { all._txtAdCounter!, one._txtOffer! })
+            boxes.Add(new Box(PathOf(offer.SceneObject), offer, [("UnlockAllLevelContent", _ => PopupUnlockAllLv.OfferText())]));
+        foreach (var counter in new[] { all._txtCounter!, one._txtAdCounter! })
+            boxes.Add(new Box(PathOf(counter.SceneObject), counter, [("(2/3)", _ => "(2/3)")]));
+        foreach (var tile in Assert.IsType<PopupDaily>(ui._popupDaily)._rewards)
+            boxes.Add(new Box(PathOf(tile._txtAmount!.SceneObject), tile._txtAmount, [("+120", _ => "+120")]));
         return boxes;
     }
 

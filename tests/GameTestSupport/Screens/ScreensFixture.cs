@@ -19,16 +19,38 @@ internal static class ScreensFixture
             Offline = offline,
             Capture = capture,
         });
+        ClaimTodaysDailyReward();
         before?.Invoke();
         GameBoot.Boot(host.Runtime, options ?? new GameOptions { LanguageCode = "en-US" });
         host.Frame();
         return host;
     }
 
-    public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null, ICaptureBackend? capture = null)
+    /// <summary>Boots see a profile whose daily reward was taken today, so the calendar, which opens by itself at
+    /// the start of a level in the first launch, does not cover the screens under test. The daily tests clear it
+    /// with <see cref="FreshDailyReward"/>.</summary>
+    public static void ClaimTodaysDailyReward()
+    {
+        DateTimeManager.SaveMoment(PrefData.KeyLastLoginTime, Time.Now);
+        Prefs.SetInt(PrefData.KeyDailyPrizePosition, 1);
+        Prefs.SetInt(PrefData.KeyReceivedDailyPrize, 1);
+    }
+
+    public static void FreshDailyReward()
+    {
+        Prefs.DeleteKey(PrefData.KeyLastLoginTime);
+        Prefs.DeleteKey(PrefData.KeyDailyPrizePosition);
+        Prefs.DeleteKey(PrefData.KeyReceivedDailyPrize);
+    }
+
+    /// <summary>The home screen started; the language chooser of the first launch has been answered, as a player
+    /// does first, unless <paramref name="keepLanguageChooser"/>.</summary>
+    public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null, ICaptureBackend? capture = null,
+        bool keepLanguageChooser = false)
     {
         var host = Boot(before: before, options: options, capture: capture);
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
+        if (!keepLanguageChooser && UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         return host;
     }
 }

@@ -25,4 +25,25 @@ public static class DateTimeManager
         if (!Prefs.HasKey(key)) return false;
         return DateTime.TryParse(Prefs.GetString(key), CultureInfo.CurrentCulture, DateTimeStyles.None, out time);
     }
+
+    /// <summary>Stores a moment as UTC in the round-trip form: it reads back the same whatever the region format or
+    /// the time zone of the next run.</summary>
+    public static void SaveMoment(string key, DateTime time) =>
+        Prefs.SetString(key, time.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+
+    /// <summary>The stored moment in UTC; false when the key is absent or its text is no moment. Text an older save
+    /// wrote in the device's own format is still read when the current culture understands it.</summary>
+    public static bool TryLoadMoment(string key, out DateTime utc)
+    {
+        utc = default;
+        if (!Prefs.HasKey(key)) return false;
+        var text = Prefs.GetString(key);
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t))
+        {
+            utc = t.Kind == DateTimeKind.Utc ? t : t.ToUniversalTime();
+            return true;
+        }
+        return false;
+    }
 }

@@ -27,6 +27,7 @@ public static class HomeScene
         var input = managers.AddComponent<InputManager>();
         var keys = managers.AddComponent<CollectKeyManager>();
         var unlock = managers.AddComponent<UnlockLevelManager>();
+        managers.AddComponent<RewardManager>();
         var cam = camera.GetComponent<Camera>();
         managers.AddComponent<GameManager>(g =>
         {
@@ -70,6 +71,16 @@ public static class HomeScene
         var addTimeFlyer = GamePlayScreens.BuildAddTimeFlyer(root);
         gamePlay.SceneObject.SetActive(false);
         // ---- end PLAY ----
+        // ---- META popups ----
+        var metaCanvas = scene.Add("Meta Interface");
+        metaCanvas.AddComponent<RectTransform>(r => r.Stretch());
+        metaCanvas.AddComponent<Canvas>(c => c.SortOrder = 35);
+        var unlockLv = UnlockScene.BuildUnlockLevel(metaCanvas);
+        var unlockAllLv = UnlockScene.BuildUnlockAll(metaCanvas);
+        var daily = DailyScene.Build(metaCanvas);
+        var (setting, languageDropdown) = SettingsScene.BuildSettings(metaCanvas);
+        var chooser = SettingsScene.BuildChooser(metaCanvas);
+        // ---- end META ----
         managers.AddComponent<UiManager>(u =>
         {
             u._PopupWinGame = winScreen;
@@ -85,6 +96,12 @@ public static class HomeScene
             u._popupHome = home;
             u._popupLoading = curtain;
             u._popupAdsBreak = adBreak;
+            u._popupUnlockLv = unlockLv;
+            u._popupUnlockAllLv = unlockAllLv;
+            u._popupDaily = daily;
+            u._popupSetting = setting;
+            u._popupLocalizationSetting = languageDropdown;
+            u._popupLocalization = chooser;
             u._homeMusic = LoadClip("music/home");
             u._levelMusic = new[] { "music/level_1", "music/level_2", "music/level_3" }.Select(LoadClip).OfType<AudioClip>().ToList();
             u.parentNative = home._scroll?.Content?.SceneObject;

@@ -45,6 +45,15 @@ public class PopupHome : PopupBase
         UiManager.instance?.RequestNative();
     }
 
+    /// <summary>The daily calendar's day check, once per start of the home screen.</summary>
+    protected override void Start()
+    {
+        if (RewardManager.Instance is { } reward) reward.OnGame();
+        else Invoke(nameof(CheckDaily), 1f);
+    }
+
+    public void CheckDaily() => RewardManager.Instance?.OnGame();
+
     /// <summary>The order rule: a text without "," keeps <paramref name="levels"/>; a piece that is not a number
     /// keeps it too; missing trailing positions are filled with their own numbers; repeats and numbers outside the
     /// list are dropped.</summary>

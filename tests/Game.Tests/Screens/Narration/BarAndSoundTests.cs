@@ -137,6 +137,8 @@ public sealed class BarAndSoundTests : IDisposable
     public void A_button_clicks_once_with_its_sound_refuses_a_double_tap_and_springs_back()
     {
         var home = UiManager.instance!._popupHome!;
+        // The settings would open over the button and take the second tap themselves.
+        UiManager.instance._popupSetting = null;
         var button = Assert.IsType<ButtonEffectLogic>(home._btnSetting);
         int clicks = 0;
         button.Clicked += () => clicks++;

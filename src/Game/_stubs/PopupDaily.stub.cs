@@ -1,8 +1,0 @@
-using Engine;
-
-namespace Game;
-
-// Stand-in so the game flow compiles before the real class lands; replaced at merge. No behaviour.
-public class PopupDaily : PopupBase
-{
-}
