@@ -20,6 +20,7 @@ public class G32_LargeSupplyRoom : G32_BaseSupplyRoom
         base.ActionsObject();
         if (_smallSupplyInRoom is { } small)
         {
+            small.Show();
             small.ChangeState(EnumObjectState.Usable);
             if (small._coll2D != null) small._coll2D.Enabled = true;
         }

@@ -25,17 +25,18 @@ public sealed class G32_Scene : LevelScene
     public const string BoxAddLeft = "G32_ToyBox_Add_L";
     public const string BoxAddRight = "G32_ToyBox_Add_R";
 
-    public static readonly Vector2 KitchenAt = new(-3.4f, 6.95f), BathAt = new(3.4f, 6.95f), ToysAt = new(-3.3f, 2.35f);
-    private static readonly Vector2 ShelfSize = new(6.3f, 3.7f), ToysSize = new(6.5f, 4.2f);
+    public static readonly Vector2 KitchenAt = new(-2.95f, 6.25f), BathAt = new(2.95f, 6.25f), ToysAt = new(-2.95f, 2.05f);
+    private static readonly Vector2 ShelfSize = new(5.6f, 3.6f), ToysSize = new(5.7f, 4.2f);
     /// <summary>Where a shelf's sign hangs, on the paper disc of its art.</summary>
-    private static readonly Vector2 ShelfSign = new(2.6f, 1.14f);
-    public static readonly Vector2 CupboardAt = new(3.55f, 1.45f);
-    private static readonly Vector2 CupboardSize = new(4.6f, 6.4f);
-    private static readonly Vector2 DoorSize = new(2.3f, 6.1f);
-    public static readonly Vector2 SmallAt = new(0f, -1.55f);
-    public static readonly Vector2 GirlAt = new(-4.55f, -7.35f);
+    private static readonly Vector2 ShelfSign = new(2.3f, 1.1f);
+    public static readonly Vector2 CupboardAt = new(3.5f, 1.2f);
+    private static readonly Vector2 CupboardSize = new(4.3f, 6.1f);
+    private static readonly Vector2 DoorSize = new(2.15f, 5.8f);
+    public static readonly Vector2 SmallAt = new(0f, -1.5f);
+    public static readonly Vector2 GirlAt = new(-2.2f, -6.9f);
     private const float GirlScale = 0.7f;
-    private static readonly Vector2 BoxStart = new(-0.9f, -3.55f), BoxSize = new(2.3f, 1.7f);
+    private static readonly Vector2 ToyBoxPlace = new(-1.3f, -0.95f);
+    private static readonly Vector2 BoxStart = new(1.0f, -3.2f), BoxSize = new(2.3f, 1.7f);
 
     /// <summary>Loose things stand above the furniture; what is put away sorts at the rooms' own order.</summary>
     private const int LooseOrder = 7;
@@ -50,26 +51,26 @@ public sealed class G32_Scene : LevelScene
         Background(root, "levels/g32/room");
 
         // Scenery of moving day: taped boxes in the corner, a rolled rug.
-        Sprite(root, "Moving Boxes", "levels/g32/moving-boxes", new Vector2(5.1f, -3.65f), new Vector2(2.9f, 2.7f), 1);
+        Sprite(root, "Moving Boxes", "levels/g32/moving-boxes", new Vector2(4.75f, -3.95f), new Vector2(2.2f, 2.1f), 1);
         Sprite(root, "Box Shadow", "props/shadow", BoxStart + new Vector2(0, -0.75f), new Vector2(2.6f, 0.5f), 1);
         Sprite(root, "Girl Shadow", "props/shadow", GirlAt + new Vector2(0, 0.05f), new Vector2(2.0f, 0.55f), 1);
 
         // ---- the storage rooms ---------------------------------------------------------------------------------
         var kitchen = Room(root, "Kitchen Shelf", "levels/g32/kitchen-shelf", KitchenAt, ShelfSize, 1, "emoji/fork-and-knife-with-plate", ShelfSign);
         var bath = Room(root, "Bathroom Cabinet", "levels/g32/bath-cabinet", BathAt, ShelfSize, 2, "emoji/bathtub", ShelfSign);
-        var toys = Room(root, "Toy Corner", "levels/g32/toy-corner", ToysAt, ToysSize, 3, "emoji/teddy-bear", new Vector2(2.7f, -0.38f));
+        var toys = Room(root, "Toy Corner", "levels/g32/toy-corner", ToysAt, ToysSize, 3, "emoji/teddy-bear", new Vector2(2.35f, -0.38f));
 
         // ---- the loose things on the floor ---------------------------------------------------------------------
-        var cup = Loose(root, "Cup", "emoji/teacup-without-handle", new(2.55f, -3.05f), 0.95f, CupId, kitchen, new(-2.1f, 0.62f));
-        var teapot = Loose(root, "Teapot", "emoji/teapot", new(5.0f, -2.05f), 1.2f, TeapotId, kitchen, new(-0.55f, 0.7f));
-        var jar = Loose(root, "Jar", "emoji/jar", new(0.95f, -2.35f), 1.0f, JarId, kitchen, new(1.0f, 0.66f));
-        var pan = Loose(root, "Pan", "emoji/cooking", new(1.55f, -5.35f), 1.2f, PanId, kitchen, new(-1.55f, -1.02f));
-        var toothbrush = Loose(root, "Toothbrush", "emoji/toothbrush", new(-0.35f, -6.45f), 1.0f, ToothbrushId, bath, new(-2.15f, 0.66f));
-        var soap = Loose(root, "Soap", "emoji/soap", new(3.35f, -4.6f), 0.95f, SoapId, bath, new(-0.7f, 0.62f));
-        var lotion = Loose(root, "Lotion", "emoji/lotion-bottle", new(-1.45f, -2.3f), 1.05f, LotionId, bath, new(0.75f, 0.68f));
-        var sponge = Loose(root, "Sponge", "emoji/sponge", new(0.15f, -4.75f), 1.0f, SpongeId, bath, new(-1.9f, -1.0f));
-        var robot = Loose(root, "Robot", "emoji/robot", new(3.45f, -6.5f), 1.1f, RobotId, toys, new(0.95f, 1.3f));
-        var dolls = Loose(root, "Dolls", "emoji/nesting-dolls", new(-2.25f, -5.45f), 1.05f, DollsId, toys, new(-0.2f, 1.3f));
+        var cup = Loose(root, "Cup", "emoji/teacup-without-handle", new(2.75f, -3.6f), 0.95f, CupId, kitchen, new(-2.0f, 0.62f));
+        var teapot = Loose(root, "Teapot", "emoji/teapot", new(4.75f, -2.35f), 1.2f, TeapotId, kitchen, new(-0.6f, 0.7f));
+        var jar = Loose(root, "Jar", "emoji/jar", new(3.35f, -2.65f), 1.0f, JarId, kitchen, new(0.9f, 0.66f));
+        var pan = Loose(root, "Pan", "emoji/cooking", new(0.9f, -5.0f), 1.2f, PanId, kitchen, new(-1.6f, -1.02f));
+        var toothbrush = Loose(root, "Toothbrush", "emoji/toothbrush", new(-0.3f, -6.3f), 1.0f, ToothbrushId, bath, new(-2.0f, 0.66f));
+        var soap = Loose(root, "Soap", "emoji/soap", new(1.3f, -6.3f), 0.95f, SoapId, bath, new(-0.65f, 0.62f));
+        var lotion = Loose(root, "Lotion", "emoji/lotion-bottle", new(-4.9f, -4.1f), 1.05f, LotionId, bath, new(0.75f, 0.68f));
+        var sponge = Loose(root, "Sponge", "emoji/sponge", new(2.5f, -5.3f), 1.0f, SpongeId, bath, new(-1.9f, -1.0f));
+        var robot = Loose(root, "Robot", "emoji/robot", new(2.9f, -6.5f), 1.1f, RobotId, toys, new(0.65f, 1.3f));
+        var dolls = Loose(root, "Dolls", "emoji/nesting-dolls", new(-0.4f, -4.5f), 1.05f, DollsId, toys, new(-0.5f, 1.3f));
 
         // ---- the girl, holding her teddy and her car; she thinks of the toy box ----------------------------------
         var girlData = new KidBuilder("g32 girl", new KidLook(KidHair.Ponytail, Cloth: Color.FromHex("#7CC4F2")))
@@ -84,7 +85,7 @@ public sealed class G32_Scene : LevelScene
         });
 
         // ---- the toy box and what goes in it -------------------------------------------------------------------
-        var box = ToyBox(root, toys, new Vector2(-1.45f, -0.95f));
+        var box = ToyBox(root, toys, ToyBoxPlace);
         var teddy = InHand<G32_ObjectSortInContainer>(root, "Teddy", girl, "handL", TeddyInHand, TeddyId, new(1.3f, 1.3f), o =>
         {
             o._originContainer = box;
@@ -92,7 +93,7 @@ public sealed class G32_Scene : LevelScene
             o._parentObject = girlObj;
         });
         teddy._spineSlotAction = Slot(girl, "g32Teddy");
-        var ball = Item<G32_ObjectSortInContainer>(root, "Ball", "emoji/soccer-ball", new(-2.75f, -2.75f), new(1.0f, 1.0f), BallId,
+        var ball = Item<G32_ObjectSortInContainer>(root, "Ball", "emoji/soccer-ball", new(-4.9f, -2.8f), new(1.0f, 1.0f), BallId,
             order: LooseOrder, configure: o =>
             {
                 o._originContainer = box;
@@ -105,20 +106,20 @@ public sealed class G32_Scene : LevelScene
             o._originObjStorageRoom = toys;
         });
         car._spineSlotAction = Slot(girl, "g32Car");
-        toys._objectsInRoom.Add(new G32_ObjectsInRoom(new(2.25f, 1.3f), car));
-        Outline(toys.SceneObject, "Car Place", "emoji/racing-car", new(2.25f, 1.3f), 1.2f);
+        toys._objectsInRoom.Add(new G32_ObjectsInRoom(new(1.85f, 1.3f), car));
+        Outline(toys.SceneObject, "Car Place", "emoji/racing-car", new(1.85f, 1.3f), 1.2f);
 
         // ---- the big cupboard, the little one inside it and what they hold ---------------------------------------
         var (large, small) = Cupboards(root);
-        var bowl = Inside(root, large, "Bowl", "emoji/bowl-with-spoon", new(-1.25f, 2.0f), 1.0f, BowlId, kitchen, new(0.25f, -1.0f));
-        var paper = Inside(root, large, "Paper", "emoji/roll-of-paper", new(0.05f, 2.0f), 0.95f, PaperId, bath, new(-0.2f, -1.0f));
-        var kite = Inside(root, large, "Kite", "emoji/kite", new(1.25f, 2.05f), 1.1f, KiteId, toys, new(-2.45f, 1.3f));
-        var yoyo = OnSmallShelf(root, small, "Yoyo", "emoji/yo-yo", new(-0.45f, 0.35f), 0.8f, YoyoId, toys, new(1.55f, -1.35f));
-        var mirror = OnSmallShelf(root, small, "Mirror", "emoji/mirror", new(0.45f, 0.4f), 0.85f, MirrorId, bath, new(1.55f, -1.0f));
+        var bowl = Inside(root, large, "Bowl", "emoji/bowl-with-spoon", new(-1.15f, 1.85f), 1.0f, BowlId, kitchen, new(0.2f, -1.0f));
+        var paper = Inside(root, large, "Paper", "emoji/roll-of-paper", new(0f, 1.85f), 0.95f, PaperId, bath, new(-0.3f, -1.0f));
+        var kite = Inside(root, large, "Kite", "emoji/kite", new(1.15f, 1.9f), 1.1f, KiteId, toys, new(-2.2f, 1.3f));
+        var yoyo = OnSmallShelf(root, small, "Yoyo", "emoji/yo-yo", new(-0.45f, 0.35f), 0.8f, YoyoId, toys, new(1.3f, -1.35f));
+        var mirror = OnSmallShelf(root, small, "Mirror", "emoji/mirror", new(0.45f, 0.4f), 0.85f, MirrorId, bath, new(1.35f, -1.0f));
         large._objectsInRoom.AddRange(new[] { bowl, paper, kite }.Select(o => new G32_ObjectsInRoom(o.Transform.LocalPosition.XY(), o)));
         small._objectsInRoom.AddRange(new[] { yoyo, mirror }.Select(o => new G32_ObjectsInRoom(o.Transform.LocalPosition.XY(), o)));
         // The toy box stands on the toy corner's rug.
-        toys._objectsInRoom.Insert(0, new G32_ObjectsInRoom(new(-1.45f, -0.95f), box));
+        toys._objectsInRoom.Insert(0, new G32_ObjectsInRoom(ToyBoxPlace, box));
 
         // ---- the hint's markers ----------------------------------------------------------------------------------
         var hintObj = root.AddChild("Hint");
@@ -337,7 +338,8 @@ public sealed class G32_Scene : LevelScene
                 .Translate("shelf", 1f, Vector2.Zero, Ease.InOutSine), duration: 1f)
             .Build();
         var smallObj = o.AddChild("Small Cupboard", new Vector3(SmallAt, 0));
-        var fig = smallObj.AddComponent(new Figure { Data = smallData, SortingOrder = 2, SortingLayer = "Objects" });
+        var fig = smallObj.AddComponent(new Figure { Data = smallData, SortingOrder = 2 });
+        fig.SortingLayer = "Objects";
         var anim = smallObj.AddComponent(new FigureAnimator());
         var coll = smallObj.AddComponent(new BoxCollider2D { Size = new Vector2(2.5f, 2.1f), IsTrigger = true, Enabled = false });
         var small = smallObj.AddComponent(new G32_SmallSupplyRoom
@@ -346,6 +348,8 @@ public sealed class G32_Scene : LevelScene
             _currentState = EnumObjectState.None,
         });
         fig.EnsureBuilt();
+        // Behind the big doors until they open.
+        smallObj.SetActive(false);
         large._smallSupplyInRoom = small;
         return (large, small);
     }
