@@ -4,10 +4,11 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The small builders every level scene is made with. A level is laid out in its own units: the play camera and the
-/// level's scale show 13.5 x 24 of them (9:16), centred on the origin, y up. The play bar covers the top 2.75 units,
-/// the extra-time and hint buttons the corners below y = -5, and the narration bar the bottom 4 units while a line
-/// is shown, so objects a player must reach sit between y = -7.5 and y = 9 and clear of the lower corners.
+/// The small builders every level scene is made with. A level is laid out in its own units, centred on the origin,
+/// y up. Backgrounds cover 13.5 x 24 of them, the frame the play camera eases in from; while the level plays the
+/// camera shows 11.8 x 21 (9:16). The play bar covers the view down to y = 8.2, the extra-time and hint buttons the
+/// corners below y = -4.8, and the narration bar the view below y = -7 while a line is shown, so objects a player
+/// must reach sit within x = ±5.6, between y = -7 and y = 8, and clear of the lower corners.
 /// </summary>
 public static class LevelKit
 {
