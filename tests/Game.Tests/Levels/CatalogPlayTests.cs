@@ -17,10 +17,21 @@ public class CatalogPlayTests
 {
     public static TheoryData<string> Levels() => LevelKeyTests.Levels();
 
+    /// <summary>The levels whose hint is "id: text" of their next required object: the feeding ones. Other types
+    /// hint in their own terms, tested with each level.</summary>
+    public static TheoryData<string> FeedingLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelCatalog.Scenes.Keys.Order(StringComparer.Ordinal))
+            if (typeof(Type_1_Level).IsAssignableFrom(typeof(LevelBase).Assembly.GetType("Game." + name))) data.Add(name);
+        return data;
+    }
+
     /// <summary>How far a play has come, in the level's mechanic's own terms.</summary>
     private static int Progress(LevelBase level) => level switch
     {
         Type_1_Level t => t._currentRequiredObjects.Count,
+        G16_Level g => g.rooms.OfType<G16_Room>().Sum(r => r._currObjectsInRoom.Count),
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
     };
 
@@ -102,7 +113,7 @@ public class CatalogPlayTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(FeedingLevels))]
     public void The_hint_names_the_first_required_object_still_missing(string className)
     {
         using var rig = new LevelRig();
