@@ -285,4 +285,28 @@ public class G16PlayTests
         Assert.All(level.rooms.Cast<G16_Room>(), r => Assert.True(r._objComplete!.SceneObject.ActiveSelf));
         Assert.True(rig.Host.RunUntil(() => rig.WinShown, 8f));
     }
+
+    /// <summary>The level wins the moment its last thing is home, so a key that thing hid is still on its way to the
+    /// bar when the win screen looks at it: it must count, and fill the bar, as every other key does.</summary>
+    [Fact]
+    public void A_key_found_by_the_winning_placement_fills_the_bar_and_opens_the_chest_room_at_the_win()
+    {
+        var (rig, level) = Start(seed: 3);
+        using var _ = rig;
+        var bar = UiCollectKeys.instance!;
+        UiCollectKeys._collectedKeys = bar._totalKeys - 1; // two keys from earlier levels
+        bar.UpdateKeysUI();
+        level.objCollectKey.Clear();
+        level.objCollectKey.Add(rig.Get<G16_ObjectMiscellaneous>("Yarn")); // the walkthrough carries it home last
+        CollectKeyManager._amountKeyLv = 1;
+        var found = new List<ObjectBase>();
+        bar.onKeyFound += found.Add;
+
+        rig.RunWalkthrough(Class);
+        Assert.Equal(new ObjectBase[] { rig.Get<G16_ObjectMiscellaneous>("Yarn") }, found);
+        var chest = UiManager.instance!._popupChestRoom!;
+        Assert.True(rig.Host.RunUntil(() => chest.IsCurrentState(EnumPopupState.Shown), 8f),
+            $"the full bar did not open the chest room (bar {UiCollectKeys._collectedKeys}, a key flying: {bar.IsKeyFlying})");
+        Assert.False(UiManager.instance!._PopupWinGame!.IsCurrentState(EnumPopupState.Shown));
+    }
 }
