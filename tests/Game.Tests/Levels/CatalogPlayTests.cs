@@ -32,6 +32,7 @@ public class CatalogPlayTests
     {
         Type_1_Level t => t._currentRequiredObjects.Count,
         G32_Level g => g._currentRequiredObjects.Count,
+        G16_Level h => h.rooms.OfType<G16_Room>().Sum(r => r._currObjectsInRoom.Count),
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
     };
 

@@ -96,6 +96,9 @@ public class LevelKeyTests
             rig.Host.Frame();
             if (ui._popupChestRoom is { } room && room.IsCurrentState(EnumPopupState.Shown))
             {
+                // A level that wins the moment its last key is found opens the chest room with that key still on its
+                // way: it counted toward the full bar, and the room takes it in as it opens.
+                if (landed.Count == found.Count - 1 && !bar.IsKeyFlying) landed.Add(rig.Host.Frames);
                 chestFirst = !ui._PopupWinGame!.IsCurrentState(EnumPopupState.Shown);
                 break;
             }

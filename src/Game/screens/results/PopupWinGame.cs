@@ -76,7 +76,9 @@ public class PopupWinGame : PopupBase
         ShowPhoto(PhotoCapture.instance?._photoSprite);
 
         var keys = UiCollectKeys.instance;
-        bool barFull = keys != null && UiCollectKeys._collectedKeys >= keys._totalKeys;
+        // A key still on its way has its slot already: a level that wins the moment its last key is found is here
+        // before that key lands.
+        bool barFull = keys != null && UiCollectKeys._collectedKeys + (keys.IsKeyFlying ? 1 : 0) >= keys._totalKeys;
         if (barFull && UiManager.instance?._popupChestRoom is PopupChestRoom chest)
         {
             chest.Show(null);
