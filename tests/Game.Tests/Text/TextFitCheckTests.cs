@@ -107,6 +107,7 @@ public sealed class TextFitCheckTests
         yield return w.Box(notices._txtDescCenter, w.Terms(["AdsFail", .. problems]));
         yield return w.Box(home._notice, w.Terms(["comingSoon", "levelLocked", .. problems]));
         yield return w.Box(hint, w.PackTexts(hints: true));
+        yield return w.Box(w.At("Interface/Settings Popup/Panel/Language/Caption"), w.NativeNames());
         yield return w.Box(chest._txtGetKey, [("Get", _ => w.Loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]);
     }
 
@@ -124,6 +125,13 @@ public sealed class TextFitCheckTests
 
         public T Find<T>() where T : Component => runtime.Scenes.Persistent.FindAll<T>(includeInactive: true)
             .Concat(runtime.Scenes.Active.FindAll<T>(includeInactive: true)).Single();
+
+        public UiText? At(string path) => runtime.Scenes.Persistent.AllObjects().Concat(runtime.Scenes.Active.AllObjects())
+            .SelectMany(o => o.Components.OfType<UiText>()).FirstOrDefault(t => PathOf(t.SceneObject) == path);
+
+        /// <summary>Every language's name in its own words, as the language list shows them whatever the language.</summary>
+        public IReadOnlyList<(string, Func<string, string>)> NativeNames() => Loc.Languages
+            .Select(l => ("language_native_name:" + l.Code, (Func<string, string>)(_ => Loc.TranslateIn(l, "language_native_name")))).ToList();
 
         /// <summary>A term whose "{0}" code fills with a value (the game puts the value where the term has it).</summary>
         public IReadOnlyList<(string, Func<string, string>)> Filled(string term, string value) =>
@@ -159,14 +167,20 @@ public sealed class TextFitCheckTests
     // A box that fills "{0}" from code gets its own arguments; one the builder left empty gets a wide number.
     private static string[] Sample(string[] args) => args.Length > 0 ? args : ["888", "888", "888"];
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    public void Every_term_fits_every_box_that_shows_it(int width, int height)
+    /// <summary>Texts whose words come from neither the tables nor the levels: what the player types, and the
+    /// file names of the sound list in the demo's settings.</summary>
+    private static readonly string[] NotTranslated = ["Rate Prompt/Container/Feedback/Input/Text", "/Sounds/Content/Play "];
+
+    private static bool ShowsWords(string text)
     {
-        Assert.Contains((width, height), Windows);
-        using var fonts = TextRasterizer.FromAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
-        using var host = new HeadlessHost(new RuntimeOptions
+        // "+60s", "x3" and "1.0 → 1.1" are numbers with a sign; two letters in a row are a word.
+        for (int i = 1; i < text.Length; i++) if (char.IsLetter(text[i - 1]) && char.IsLetter(text[i])) return true;
+        return false;
+    }
+
+    private static HeadlessHost Boot(int width, int height, TextRasterizer fonts)
+    {
+        var host = new HeadlessHost(new RuntimeOptions
         {
             AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
             ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
@@ -177,6 +191,42 @@ public sealed class TextFitCheckTests
         });
         GameBoot.Boot(host.Runtime, new GameOptions { LanguageCode = "en-US" });
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
+        return host;
+    }
+
+    /// <summary>A box whose words code puts in is checked only when it is in the list; one left out (a new popup's
+    /// count or reward line) is found here, by the words it shows once built and the language switched.</summary>
+    [Fact]
+    public void Every_box_that_shows_words_is_in_the_check()
+    {
+        using var fonts = TextRasterizer.FromAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
+        using var host = Boot(540, 960, fonts);
+        var runtime = host.Runtime;
+        var listed = CollectBoxes(runtime).Select(b => b.Name).ToHashSet();
+        var missing = new List<string>();
+        foreach (var lang in new[] { "de", "ja" })
+        {
+            Assert.True(runtime.Localization.SetLanguageByCode(lang), lang);
+            host.Step(2);
+            foreach (var t in runtime.Scenes.Persistent.AllObjects().Concat(runtime.Scenes.Active.AllObjects())
+                         .SelectMany(o => o.Components.OfType<UiText>()))
+            {
+                var name = PathOf(t.SceneObject);
+                if (t.Term != null || listed.Contains(name) || NotTranslated.Any(name.Contains) || !ShowsWords(t.Text)) continue;
+                missing.Add($"{name} (\"{t.Text}\")");
+            }
+        }
+        Assert.True(missing.Count == 0, "boxes that show words but are not in the fit check's list:\n" + string.Join("\n", missing.Distinct()));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Every_term_fits_every_box_that_shows_it(int width, int height)
+    {
+        Assert.Contains((width, height), Windows);
+        using var fonts = TextRasterizer.FromAssets(Path.Combine(AppContext.BaseDirectory, "assets"));
+        using var host = Boot(width, height, fonts);
         var runtime = host.Runtime;
         var boxes = CollectBoxes(runtime);
 
