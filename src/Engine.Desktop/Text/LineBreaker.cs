@@ -5,7 +5,8 @@ namespace Engine.Desktop.Text;
 /// <summary>Where a line may break, by the Unicode line-breaking rules as ICU implements them: Thai, Lao, Khmer
 /// and Burmese words are found by ICU's dictionaries; Japanese and Chinese take the strict line-start rules (no
 /// small kana, prolonged-sound mark or closing punctuation at the start of a line, no opening bracket at its end),
-/// and Japanese keeps its phrases (bunsetsu) whole, so a verb's last kana is never left alone on a line.</summary>
+/// and Japanese keeps its phrases (bunsetsu) whole, so a verb's last kana is never left alone on a line; Korean
+/// breaks only between its words.</summary>
 public static class LineBreaker
 {
     private static readonly object Gate = new();
@@ -21,10 +22,27 @@ public static class LineBreaker
         {
             if (!_initialised) { Wrapper.Init(); _initialised = true; }
             var result = new List<int>();
+            bool keepWords = KeepsWordsWhole(languageCode);
             foreach (var b in BreakIterator.GetBoundaries(BreakIterator.UBreakIteratorType.LINE, new Locale(locale), text))
-                if (b.End > 0 && b.End < text.Length) result.Add(b.End);
+                if (b.End > 0 && b.End < text.Length && !(keepWords && InsideWord(text, b.End))) result.Add(b.End);
             return result;
         }
+    }
+
+    /// <summary>Korean is written in words (eojeol) set apart by spaces, and Korean readers expect a line to break
+    /// at those spaces, as the "keep-all" rule of the web does; ICU's line rules would break between any two
+    /// syllables, and its locale keywords have no keep-all. So its breaks between two letters or digits are dropped,
+    /// and those at spaces and punctuation stay.</summary>
+    private static bool KeepsWordsWhole(string? languageCode) =>
+        (languageCode ?? "").Split('-', '_')[0].Equals("ko", StringComparison.OrdinalIgnoreCase);
+
+    private static bool InsideWord(string text, int at)
+    {
+        static bool Letter(string s, int i) =>
+            char.GetUnicodeCategory(s, i) is var c && (char.IsLetterOrDigit(s, i) || c is System.Globalization.UnicodeCategory.NonSpacingMark
+                or System.Globalization.UnicodeCategory.SpacingCombiningMark);
+        int before = char.IsLowSurrogate(text[at - 1]) && at >= 2 ? at - 2 : at - 1;
+        return Letter(text, before) && Letter(text, at);
     }
 
     /// <summary>The ICU locale for a game language code. Strict line breaking keeps small kana and the

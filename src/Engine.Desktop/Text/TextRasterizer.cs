@@ -25,10 +25,12 @@ internal sealed class TextLayout
 {
     public readonly List<TextLine> Lines = [];
     public readonly List<(string Paragraph, List<TextRun> Runs)> Paragraphs = [];
-    public float Ascent, LineHeight, Width;
+    /// <summary>Ascent: from the top of the text to the first baseline; Below: from the last baseline to the
+    /// bottom; LineHeight: from one baseline to the next.</summary>
+    public float Ascent, Below, LineHeight, Width;
     public int Padding;
     public int PixelWidth => Math.Max(1, (int)MathF.Ceiling(Width) + 2 * Padding);
-    public int PixelHeight => Math.Max(1, (int)MathF.Ceiling(Lines.Count * LineHeight) + 2 * Padding);
+    public int PixelHeight => Math.Max(1, (int)MathF.Ceiling(Ascent + Math.Max(0, Lines.Count - 1) * LineHeight + Below) + 2 * Padding);
 }
 
 /// <summary>Shapes text with HarfBuzz and draws it once with Skia into straight-alpha pixels. Typefaces and
@@ -175,11 +177,45 @@ public sealed class TextRasterizer : IDisposable
             descent = Math.Max(descent, m.Descent);
             leading = Math.Max(leading, m.Leading);
         }
-        layout.Ascent = ascent;
         layout.LineHeight = ascent + descent + leading;
+        (layout.Ascent, layout.Below) = OuterExtents(layout, spec, ascent, descent + leading);
         layout.Width = layout.Lines.Count == 0 ? 0 : layout.Lines.Max(l => l.Width);
         layout.Padding = padding;
         return layout;
+    }
+
+    /// <summary>How far the text reaches above its first baseline and below its last. Thai, CJK and Devanagari
+    /// faces declare a taller line than the Latin one, for stacked marks most lines never have; measured by that, a
+    /// label in those scripts had to shrink to fit the height a Latin label of the same size fits. So the text is as
+    /// tall as a Latin line of its size, or as its ink where the ink reaches further, never taller than its faces
+    /// declare. Between lines the faces' own line height stays, so marks of one line never touch the next.</summary>
+    private (float Above, float Below) OuterExtents(TextLayout layout, TextSpec spec, float ascent, float below)
+    {
+        using var latin = _chains.Face(FontChains.Latin).Weight(spec.Bold).CreateFont(spec.FontSizePx);
+        var lm = latin.Metrics;
+        float latinAbove = -lm.Ascent, latinBelow = lm.Descent + lm.Leading;
+        if (layout.Lines.Count == 0 || (ascent <= latinAbove + 0.01f && below <= latinBelow + 0.01f)) return (ascent, below);
+        var fonts = new Dictionary<FaceWeight, SKFont>();
+        try
+        {
+            float inkAbove = 0, inkBelow = 0;
+            foreach (var g in layout.Lines[0].Glyphs) inkAbove = MathF.Max(inkAbove, -(Bounds(g, fonts).Top + g.Y));
+            foreach (var g in layout.Lines[^1].Glyphs) inkBelow = MathF.Max(inkBelow, Bounds(g, fonts).Bottom + g.Y);
+            return (MathF.Min(ascent, MathF.Max(latinAbove, inkAbove)), MathF.Min(below, MathF.Max(latinBelow, inkBelow)));
+        }
+        finally
+        {
+            foreach (var f in fonts.Values) f.Dispose();
+        }
+
+        SKRect Bounds(PlacedGlyph g, Dictionary<FaceWeight, SKFont> cache)
+        {
+            if (!cache.TryGetValue(g.Face, out var font)) cache[g.Face] = font = g.Face.CreateFont(spec.FontSizePx);
+            Span<float> width = stackalloc float[1];
+            Span<SKRect> bounds = stackalloc SKRect[1];
+            font.GetGlyphWidths([g.Glyph], width, bounds, null);
+            return bounds[0];
+        }
     }
 
     // Room for the outline and for marks that reach past the advance box (Devanagari i-matra, italics).

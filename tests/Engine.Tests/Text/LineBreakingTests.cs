@@ -19,8 +19,11 @@ public class LineBreakingTests(ShippedFonts fonts) : IClassFixture<ShippedFonts>
         { "ja", "さあ、行こう！ちょっとゲームを「試合」です。", ["、|行", "ちょっと|ゲーム", "を|「試合」"],
             ["こ|う", "う|！", "さ|あ", "ち|ょ", "ゲ|ー", "「|試", "合|」", "す|。"] },
         { "zh-CN", "你好，世界！“我们”走吧。", ["，|世", "你|好", "！|“"], ["好|，", "界|！", "“|我", "们|”", "吧|。"] },
-        // Korean: spaces and, by the default rules, between syllables; never before its punctuation.
-        { "ko", "시간이 다 됐어요! 다시 해 볼까요?", ["시간이 |다", "다 |됐", "요! |다시"], ["요|!", "요|?", "이| "] },
+        // Korean breaks between words (eojeol), at the spaces, never between the syllables of one, nor before
+        // its punctuation; a bracket or quote stays with its word.
+        { "ko", "시간이 다 됐어요! 다시 해 볼까요? “좋아요” 120초",
+            ["시간이 |다", "다 |됐", "요! |다시", "까요? |“좋", "요” |120"],
+            ["요|!", "요|?", "이| ", "시|간", "간|이", "됐|어", "볼|까", "“|좋", "좋|아", "요|”", "120|초"] },
         { "hi", "समय समाप्त हो गया! फिर से", ["समय |समाप्त", "गया! |फिर"], ["सम|य", "गया|!", "समा|प्त"] },
         { "vi", "Thời gian: 120", ["Thời |gian", "gian: |120"], ["Th|ời", "gian|:", "1|20", "Thời| "] },
         { "de", "Zeit: 120 Sekunden-Bonus für Straßenbahnfahrer", ["120 |Sekunden", "Sekunden-|Bonus", "für |Straßen"],

@@ -101,6 +101,37 @@ public class TextShapingTests(ShippedFonts fonts) : IClassFixture<ShippedFonts>
         Assert.Equal(size.Height, _text.Rasterize(Spec(text, "en-US")).Height);
     }
 
+    /// <summary>Thai, CJK and Devanagari faces declare taller lines than Latin; a label of theirs must still be as
+    /// tall as a Latin label of its size (or it shrinks more in the same box), while marks that do reach further
+    /// keep their room: the outermost pixel rows stay empty, so no ink is cut.</summary>
+    [Theory]
+    [InlineData("ไปกันเลย", "th")]
+    [InlineData("時間: 120", "ja")]
+    [InlineData("시간: 120", "ko")]
+    [InlineData("समय: 120", "hi")]
+    [InlineData("ฤดูฝน ปู่ญาติ", "th")]
+    [InlineData("ที่นี่ ฎีกา", "th")]
+    [InlineData("Ấy Ỵ", "vi")]
+    public void A_line_is_as_tall_as_a_latin_line_unless_its_ink_reaches_further(string text, string lang)
+    {
+        float latin = _text.Measure(Spec("Time: 120", "en-US", size: 100)).Height;
+        var image = _text.Rasterize(Spec(text, lang, size: 100));
+        int w = image.Width, h = image.Height;
+        int top = h, bottom = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (image.Rgba[(y * w + x) * 4 + 3] > 0) { top = Math.Min(top, y); bottom = Math.Max(bottom, y); }
+        Assert.True(top > 0 && bottom < h - 1, $"ink from row {top} to {bottom} of {h}: cut at an edge");
+        int padding = _text.Layout(Spec(text, lang, size: 100)).Padding;
+        // Either no taller than the Latin line, or no taller than its ink (and the padding) needs.
+        Assert.True(h <= latin + 1 || h <= bottom - top + 1 + 2 * padding + 2, $"{h} px tall; Latin {latin}, ink {top}..{bottom}");
+
+        // Between lines the faces' own line height stays, so two lines are one full line taller than one.
+        var one = _text.Layout(Spec(text, lang, size: 100));
+        var two = _text.Layout(Spec(text + "\n" + text, lang, size: 100));
+        Assert.Equal(one.LineHeight, two.PixelHeight - one.PixelHeight, 1.0);
+    }
+
     [Fact]
     public void Rasterised_text_has_ink_in_the_requested_colour_with_straight_alpha()
     {

@@ -95,7 +95,7 @@ public class HomeTests
         var home = UiManager.instance!._popupHome!;
         host.Step(8f); // the loading canvas is gone and the list can be tapped
         host.TapUi(home._elementMiniGameBtns[0].SceneObject);
-        Assert.Equal("More levels are coming soon !", home.LastNotice);
+        Assert.Equal("More levels are coming soon!", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
         // A locked level offers its unlock instead of opening.
@@ -110,7 +110,7 @@ public class HomeTests
         host.Frame();
         host.Step(3f);
         host.TapUi(coming);
-        Assert.Equal("More levels are coming soon !", home.LastNotice);
+        Assert.Equal("More levels are coming soon!", home.LastNotice);
     }
 
     [Fact]

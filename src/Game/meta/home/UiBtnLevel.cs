@@ -146,7 +146,7 @@ public class UiBtnLevelComing : Component
         if (playBtn != null) playBtn.Clicked += ShowComingSoon;
     }
 
-    public static string ComingSoonText() => Runtime.Current.Localization.Translate("comingSoon").Replace(".", " !");
+    public static string ComingSoonText() => Runtime.Current.Localization.Translate("comingSoon");
 
     public static void ShowComingSoon() =>
         Notice(DataManager.LevelListDamaged ? Runtime.Current.Localization.Translate(DataProblems.LevelListTerm) : ComingSoonText());

@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// Opens level 1 with the play screen over it, for looking at the screen without playing to it: the environment
 /// variable CLEVER_STORIES_PREVIEW_PLAY = 1 (the screen), "hint" (the hint popup) or "timeup" (the extra-time
-/// offer). When level 1 has no scene yet, a small still scene stands in. Hidden from the usage text on purpose.
+/// offer). With --level N it is level N, and the hint popup shows that level's hint for its first step. When level 1
+/// has no scene yet, a small still scene stands in. Hidden from the usage text on purpose.
 /// </summary>
 public sealed class PlayPreview : Component
 {
@@ -30,10 +31,11 @@ public sealed class PlayPreview : Component
         if (!LevelRegistry.IsRegistered(LevelOneClass)) LevelRegistry.Register(LevelOneClass, StillLevel());
         // Seconds held show on the add-time button; the hint button shows its ad badge.
         DataManager.AmountAddTime = 45;
-        GameManager.instance!.PlayLevel(1);
+        // With --level the game opens that level itself, and the hint shown is that level's own.
+        if (GameBoot.Options.Level == null) GameManager.instance!.PlayLevel(1);
         yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress);
         yield return Wait.Seconds(0.6f);
-        if (mode == "hint") PopupHint.instance?.Show(Loc.Get("demo_drag"));
+        if (mode == "hint") LevelManager._currentObjLevel?.ShowHint();
         else if (mode == "timeup" && LevelManager._currentObjLevel is { } level) level.currentTime = 0;
     }
 

@@ -11,7 +11,7 @@ public enum NetworkReachabilityState { NotReachable, ReachableViaCarrierDataNetw
 /// level's recorded clip plays instead. Twenty failures in a row stop the requests until the next level or until the
 /// network comes back. English always plays the recorded clip, which is English already. Without a host, the local
 /// speech engine speaks the text when it can read it (each line made once and kept in the save folder); without
-/// either, the recorded clip plays.
+/// either, the recorded clip plays. A Japanese line with kanji goes to the local engine as its reading in kana.
 /// </summary>
 public class TextToSpeech : Component
 {
@@ -27,6 +27,8 @@ public class TextToSpeech : Component
     public Uri? host;
     /// <summary>Used only when there is no host.</summary>
     public ILocalSpeechEngine? localEngine;
+    /// <summary>How lines the local engine cannot read as written are said; loaded when first wanted.</summary>
+    public SpeechReadings? readings;
 
     protected override void OnCreated()
     {
@@ -57,9 +59,15 @@ public class TextToSpeech : Component
             return;
         }
         if (host != null) StartSequence(GetSpeechAudio(text, clipDefault));
-        else if (localEngine != null && localEngine.Speaks(text, code))
-            localEngine.Speak(text, code, clip => PlayClip(clip ?? clipDefault));
+        else if (localEngine != null && SpokenForm(text, code) is var spoken && localEngine.Speaks(spoken, code))
+            localEngine.Speak(spoken, code, clip => PlayClip(clip ?? clipDefault));
         else PlayClip(clipDefault);
+    }
+
+    private string SpokenForm(string text, string code)
+    {
+        readings ??= new SpeechReadings(Path.Combine(Runtime.Current.Options.AssetsRoot, "translations"), Runtime.Current.Localization);
+        return readings.Spoken(text, code);
     }
 
     private IEnumerator<Wait> GetSpeechAudio(string text, AudioClip? clipDefault)

@@ -16,6 +16,8 @@ public sealed class EspeakCheckTests : IDisposable
     public const string ReportVar = "CLEVER_STORIES_SPEAK_CHECK_REPORT";
     /// <summary>A line every language has; in Japanese it is all kana, which espeak-ng reads.</summary>
     private const string Term = "demo_ad_juice_line";
+    /// <summary>A narrated Japanese line with kanji, which goes to espeak-ng as its reading in kana.</summary>
+    private const string KanjiTerm = "G46_Start";
 
     private readonly HeadlessHost _host = ScreensFixture.BootToHome();
     private readonly AudioClip _recorded = new("recorded", new short[800], 8000, 1);
@@ -38,10 +40,12 @@ public sealed class EspeakCheckTests : IDisposable
 
         var report = new StringBuilder();
         var faults = new List<string>();
-        foreach (var language in Localization.All)
+        var lines = Localization.All.Select(l => (l.Code, Term)).Append(("ja", KanjiTerm)).ToList();
+        foreach (var (code, term) in lines)
         {
+            var language = Localization.All.First(l => l.Code == code);
             Assert.True(Loc.SetLanguageByCode(language.Code));
-            var text = Loc.Get(Term);
+            var text = Loc.Get(term);
             AudioClip? clip = null;
             bool done = false;
             // English descriptions always play their recorded clip, so English goes to the engine directly.
@@ -56,11 +60,11 @@ public sealed class EspeakCheckTests : IDisposable
             }
             _host.RunUntilReal(() => done);
             int peak = clip == null ? 0 : clip.Samples.Max(s => Math.Abs((int)s));
-            // The line is 14 to 53 characters long: spoken, that is well over half a second and under ten.
+            // The lines are 14 to 53 characters long: spoken, that is well over half a second and under ten.
             bool plausible = clip != null && !ReferenceEquals(clip, _recorded) && clip.Length is > 0.6f and < 10f && peak > 1000;
             report.AppendLine($"{language.Code,-6} {EspeakEngine.Voices[language.Code],-16} {(clip == null ? "none" : $"{clip.Length:F2} s")}" +
                 $"  peak {peak,5}  {(plausible ? "ok" : "FAILED")}  {text}");
-            if (!plausible) faults.Add(language.Code);
+            if (!plausible) faults.Add(language.Code + (term == Term ? "" : " " + term));
         }
 
         // The second time every line comes from the save folder, at once.
@@ -78,6 +82,6 @@ public sealed class EspeakCheckTests : IDisposable
         var path = Environment.GetEnvironmentVariable(ReportVar);
         if (!string.IsNullOrEmpty(path)) File.WriteAllText(path, report.ToString());
         Assert.True(faults.Count == 0, $"no plausible speech for {string.Join(", ", faults)}:\n{report}");
-        Assert.Equal(Localization.All.Count, cached);
+        Assert.Equal(lines.Count, cached);
     }
 }

@@ -283,4 +283,20 @@ public sealed class LocalSpeechTests : IDisposable
         Assert.Equal(cases.Count(c => c.Spoken), fake.Calls().Count);
         Assert.Equal(new[] { "ja", "cmn-latn-pinyin", "ko", "th", "hi" }, fake.Calls().Select(a => a[1]));
     }
+
+    [Fact]
+    public void A_japanese_line_with_kanji_is_spoken_by_its_kana_reading()
+    {
+        var fake = Fake();
+        var tts = TextToSpeech.instance!;
+        tts.host = null;
+        tts.localEngine = Engine(fake);
+        var o = _host.Runtime.Scenes.Active.Add("Recorder");
+        var sound = o.AddComponent<RecordingSound>(s => s.soundSources = new[] { o.AddComponent<AudioSource>() });
+        Assert.True(Loc.SetLanguageByCode("ja"));
+        tts.DownloadTheAudio(Loc.Get("G45_Start_2"), _recorded);
+        Assert.True(_host.RunUntilReal(() => sound.played.Count > 0), "nothing played");
+        Assert.NotSame(_recorded, sound.played[^1]);
+        Assert.Equal(new[] { "グラスにいれるものをぜんぶみつけてね。" }, fake.Inputs());
+    }
 }
