@@ -40,7 +40,8 @@ public static class StartDemoSeek
         for (int i = 0; i < Things.Length; i++)
             steps.dataStepLevels.Add(new DataStepLevel
             {
-                so_index = i, so_describes = "seek_demo_step_" + (i + 1), so_tutorial = "seek_demo_hint_look",
+                so_index = i, so_describes = "SeekDemo_Step_" + (i + 1), so_tutorial = "SeekDemo_Hint_Look",
+                so_clipSpeechName = "speech/SeekDemo_Step_" + (i + 1),
             });
         return steps;
     }
@@ -144,8 +145,8 @@ public sealed class SeekDemoLevel : Type_2_Level
 {
     public override void ShowHint() => ShowFirstHint(thing => thing.currentState switch
     {
-        EnumObjectState.Stored => SeekHint.Show(Loc.Translate("seek_demo_hint_open"), moveCamera: true),
-        EnumObjectState.Usable => SeekHint.Show(Loc.Translate("seek_demo_hint_look"), moveCamera: true),
+        EnumObjectState.Stored => SeekHint.Show(Loc.Translate("SeekDemo_Hint_Open"), moveCamera: true),
+        EnumObjectState.Usable => SeekHint.Show(Loc.Translate("SeekDemo_Hint_Look"), moveCamera: true),
         _ => SeekHint.Skip,
     });
 }
