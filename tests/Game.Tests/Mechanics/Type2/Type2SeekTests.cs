@@ -52,6 +52,11 @@ public class Type2SeekTests
         Assert.Equal(1, level.numberObj);
         Assert.Single(level.narrated);
         Assert.Equal(1, vibrator.count);
+
+        // A level's own objects may report to it directly: a thing found already still counts once.
+        level.AddRequiredAction(ball);
+        Assert.Equal(1, level.numberObj);
+        Assert.Single(level.narrated);
     }
 
     public static TheoryData<string, bool> Presses() => new()
@@ -128,8 +133,10 @@ public class Type2SeekTests
         var box = rig.Obj<Type_2_StorObject>("Box");
         var camera = rig.Controller;
 
+        int order = box._Icon!.SortingOrder;
         rig.Host.PressAt(rig.World(SeekRig.BoxAt));
         Assert.False(camera.Enabled);
+        Assert.Equal(order, box._Icon.SortingOrder); // never lifted above what lies in front of it
         rig.Host.Release();
         Assert.True(camera.Enabled);
         Assert.False(box.SceneObject.ActiveSelf);
