@@ -1,8 +1,8 @@
 namespace Game;
 
 /// <summary>
-/// A thing of a seek level: tapped where it lies, never carried. It keeps its place and its drawing order while
-/// pressed, so a thing half hidden behind the scenery is not lifted above what covers it.
+/// A thing of a seek level: tapped where it lies, never carried (a level's own tool that is dragged, a magnifying
+/// glass, brings its drag back).
 /// </summary>
 public abstract class Type_2_ObjectBase : ObjectBase
 {
@@ -10,10 +10,6 @@ public abstract class Type_2_ObjectBase : ObjectBase
     public bool _isSelect;
 
     protected override void OnMouseDragObj() { }
-
-    public override void ObjectUse() { }
-
-    public override void NoObjectUse() { }
 
     public void SetIsSelect(bool isSelect) => _isSelect = isSelect;
 

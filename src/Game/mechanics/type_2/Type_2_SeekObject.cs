@@ -15,6 +15,12 @@ public class Type_2_SeekObject : Type_2_ObjectBase
     public const float ShakeVibrato = 8f;
     public const float ShakeRandomness = 90f;
 
+    // It stays where it lies and at its drawing order while pressed: a thing half hidden behind the scenery is
+    // never lifted above what covers it.
+    public override void ObjectUse() { }
+
+    public override void NoObjectUse() { }
+
     public override void ActionsObject() => FindObj();
 
     public void FindObj()

@@ -7,6 +7,12 @@ public class Type_2_StorObject : Type_2_ObjectBase
     /// <summary>The thing inside; it starts hidden and stored.</summary>
     public ObjectBase? _StoredObject;
 
+    // It stays where it lies and at its drawing order while pressed: a thing half hidden behind the scenery is
+    // never lifted above what covers it.
+    public override void ObjectUse() { }
+
+    public override void NoObjectUse() { }
+
     public override void ActionsObject()
     {
         Hide();

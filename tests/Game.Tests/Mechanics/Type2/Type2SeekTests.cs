@@ -29,7 +29,10 @@ public class Type2SeekTests
         var mark = ball.tLastSelect!;
         Assert.False(mark.SceneObject.ActiveSelf);
 
-        rig.Host.Tap(ball.SceneObject);
+        int order = ball._Icon!.SortingOrder;
+        rig.Host.PressAt(HeadlessHost.PointOf(ball.SceneObject));
+        Assert.Equal(order, ball._Icon.SortingOrder); // not lifted above what may cover it
+        rig.Host.Release();
         Assert.True(ball._isSelect);
         Assert.True(mark.SceneObject.ActiveSelf);
         Assert.Equal("1/3", rig.Counter);
