@@ -18,6 +18,8 @@ public sealed record GameOptions
     public string? DemoName { get; init; }
     /// <summary>The demo of the small scene components (<c>--demo kit</c>).</summary>
     public bool DemoKit => Demo && DemoName == StartDemoKit.Name;
+    /// <summary>The seek-and-find demo (<c>--demo seek</c>), played inside the game.</summary>
+    public bool DemoSeek => Demo && DemoName == StartDemoSeek.Name;
     /// <summary>Print the time from launch to the home screen, then quit.</summary>
     public bool MeasureStartup { get; init; }
     /// <summary>Window size in pixels; the default is 540x960.</summary>
@@ -56,6 +58,7 @@ public static class CommandLine
           --demo               start the platform demo scene instead of the game
           --demo camera        start the camera demo: a town wider than the view to pan, zoom and play cards in
           --demo kit           start the demo of the scene components (backgrounds, shine, pile, drag)
+          --demo seek          start the game and play the seek-and-find demo picture (it tours itself first)
           --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
           --autoplay N         open level number N and let its walkthrough play it
@@ -91,8 +94,8 @@ public static class CommandLine
                 {
                     // The word after it, when there is one, names a demo of its own.
                     string? which = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].ToLowerInvariant() : null;
-                    if (which != null && which != StartDemoCamera.Name && which != StartDemoKit.Name)
-                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo, --demo {StartDemoKit.Name} the scene components");
+                    if (which != null && which != StartDemoCamera.Name && which != StartDemoKit.Name && which != StartDemoSeek.Name)
+                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo, --demo {StartDemoKit.Name} the scene components, --demo {StartDemoSeek.Name} the seek-and-find picture");
                     o = o with { Demo = true, DemoName = which };
                     break;
                 }

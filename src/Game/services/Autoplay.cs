@@ -173,8 +173,8 @@ public sealed class Autoplay
     }
 
     /// <summary>A fresh profile opens the language chooser over the home screen and the daily calendar over a level
-    /// of number 2 or more; a player closes them first, and so does the walkthrough.</summary>
-    private static void AnswerFirstLaunchPopups(UiManager? ui)
+    /// of number 2 or more; a player closes them first, and so do the walkthrough and the demos that play a level.</summary>
+    internal static void AnswerFirstLaunchPopups(UiManager? ui)
     {
         if (ui?._popupLocalization is { IsOpen: true } chooser)
         {

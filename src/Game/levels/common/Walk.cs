@@ -31,6 +31,13 @@ public sealed class Walk
     public PointerStep Tap(string name) =>
         new("tap " + name, () => Remember(IntoView(() => PointOf(name)).Concat(PointerMoves.Tap(() => PointOf(name)))));
 
+    /// <summary>Finds a hidden thing of a seek picture: pans until the thing is on the view, clear of the interface,
+    /// taps it, and makes sure the tap found it (a tap that opened the storage over it instead stops the script with
+    /// a message that says so).</summary>
+    public PointerStep Seek(string name) =>
+        new("find " + name, () => Remember(IntoView(() => PointOf(name)).Concat(PointerMoves.Tap(() => PointOf(name)))
+            .Concat(PointerMoves.Until(() => Get<Type_2_ObjectBase>(name)._isSelect, 1f, "the tap to find " + name, Rest))));
+
     /// <summary>Drags the object onto the target; in a level that pans, the view first moves to show both.</summary>
     public PointerStep Drag(string name, string target, float seconds = 0.7f) =>
         new($"drag {name} to {target}", () => Remember(IntoView(() => PointOf(name), () => PointOf(target))
