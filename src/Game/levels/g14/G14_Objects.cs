@@ -128,6 +128,8 @@ public class G14_ContainerKeyObject : G14_Object
     public FigureAnimator? _spineAni;
     /// <summary>Set by the thing that reaches it: the figure's animation to play.</summary>
     public string _nameSpineKey = "";
+    /// <summary>The loop the figure settles into afterwards (none: it goes back to what it did).</summary>
+    public string _nameSpineAfter = "";
 
     public override void ActionsObject()
     {
@@ -142,7 +144,11 @@ public class G14_ContainerKeyObject : G14_Object
             if (child._coll2D != null) child._coll2D.Enabled = true;
         }
         if (_ani != null && _nameAni.Length > 0 && _ani.HasState(_nameAni, 0)) _ani.Play(_nameAni, 0, 0f);
-        if (_spineAni != null && _nameSpineKey.Length > 0 && _spineAni.Has(_nameSpineKey)) _spineAni.SetAnimation(0, _nameSpineKey, false);
+        if (_spineAni != null && _nameSpineKey.Length > 0 && _spineAni.Has(_nameSpineKey))
+        {
+            _spineAni.SetAnimation(0, _nameSpineKey, false);
+            if (_nameSpineAfter.Length > 0 && _spineAni.Has(_nameSpineAfter)) _spineAni.AddAnimation(0, _nameSpineAfter, true);
+        }
     }
 
     /// <summary>The guest's cry: played by the figure's animation when it gets there.</summary>

@@ -19,7 +19,7 @@ public sealed class G14_Scene : LevelScene
     public const int TeddyId = 1, ClockId = 2, SoapId = 3, ToothbrushId = 4, GuitarId = G14_Level.CupPrizeId,
         BallId = G14_Level.WaxPrizeId, TrumpetId = 7, KiteId = 8, TeapotId = 9, PanId = 10, BooksId = 11, GlobeId = 12;
 
-    public static readonly Vector2 RoomSize = new(5.4f, 2.9f);
+    public static readonly Vector2 RoomSize = new(5.0f, 2.8f);
     public static readonly float[] ColumnX = { -3.05f, 3.05f };
     public static readonly float[] FloorY = { 7.0f, 3.8f, 0.6f };
     /// <summary>Where the piece of furniture stands in its room.</summary>
@@ -31,7 +31,7 @@ public sealed class G14_Scene : LevelScene
     public static readonly Vector2 LeftPlace = new(-0.6f, 0.67f), RightPlace = new(0.6f, 0.67f);
     public const float ThingSize = 0.95f;
     /// <summary>Where a stray thing stands on the floor of its room.</summary>
-    public static readonly Vector2 StrayAt = new(1.95f, -0.78f);
+    public static readonly Vector2 StrayAt = new(1.75f, -0.75f);
 
     /// <summary>The street: anything let go here stays; the rooms above are not part of it.</summary>
     public const float StreetLeft = -6.4f, StreetRight = 6.4f, StreetBottom = -7.5f, StreetTop = -1.2f;
@@ -56,6 +56,8 @@ public sealed class G14_Scene : LevelScene
     public const int WallOrder = 0, FurnitureOrder = 1, ShadowOrder = 2, ThingOrder = 3, PlateOrder = 12, GuestOrder = 2;
 
     public const string DozeAnimation = "G14_Doze", DrinkAnimation = "G14_Drink", OuchAnimation = "G14_Ouch", CryEvent = "cry";
+    /// <summary>What each guest settles into once it has what it wanted (the held thing gone from its hands).</summary>
+    public const string AwakeAnimation = "G14_Awake", SmoothAnimation = "G14_Smooth";
 
     public static string RoomName(int index) => "Room " + (char)('A' + index);
 
@@ -134,10 +136,10 @@ public sealed class G14_Scene : LevelScene
             prize.SceneObject.SetActive(false);
         }
 
-        var cupL = Receiver(root, "Grandpa Left", GrandpaAt + new Vector2(-0.5f, 0.15f), grandpaAnim, guitar);
-        var cupR = Receiver(root, "Grandpa Right", GrandpaAt + new Vector2(0.5f, 0.15f), grandpaAnim, guitar);
-        var waxL = Receiver(root, "Hairy Left Leg", HairyAt + new Vector2(-0.21f, 0.8f), hairyAnim, ball);
-        var waxR = Receiver(root, "Hairy Right Leg", HairyAt + new Vector2(0.21f, 0.8f), hairyAnim, ball);
+        var cupL = Receiver(root, "Grandpa Left", GrandpaAt + new Vector2(-0.5f, 0.15f), grandpaAnim, guitar, AwakeAnimation);
+        var cupR = Receiver(root, "Grandpa Right", GrandpaAt + new Vector2(0.5f, 0.15f), grandpaAnim, guitar, AwakeAnimation);
+        var waxL = Receiver(root, "Hairy Left Leg", HairyAt + new Vector2(-0.21f, 0.8f), hairyAnim, ball, SmoothAnimation);
+        var waxR = Receiver(root, "Hairy Right Leg", HairyAt + new Vector2(0.21f, 0.8f), hairyAnim, ball, SmoothAnimation);
         hairyAnim.Event += (_, e) => { if (e.Name == CryEvent) waxL.Audio(); };
         root.AddChild("Cup Aim", new Vector3(CupAim, 0));
         root.AddChild("Wax Aim", new Vector3(WaxAim, 0));
@@ -213,12 +215,13 @@ public sealed class G14_Scene : LevelScene
         return new G14_Container.G14_objInContai { _obj = obj, _objShadow = shadow };
     }
 
-    private static G14_ContainerKeyObject Receiver(SceneObject root, string name, Vector2 at, FigureAnimator figure, ObjectBase prize)
+    private static G14_ContainerKeyObject Receiver(SceneObject root, string name, Vector2 at, FigureAnimator figure, ObjectBase prize, string settled)
     {
         var o = root.AddChild(name, new Vector3(at, 0));
         return o.AddComponent(new G14_ContainerKeyObject
         {
             _currentState = EnumObjectState.Usable, _currentAction = EnumObjectAction.Key, _spineAni = figure, _childObjects = new[] { prize },
+            _nameSpineAfter = settled,
         });
     }
 
@@ -320,10 +323,13 @@ public sealed class G14_Scene : LevelScene
             .Animation(DrinkAnimation, a => a
                 .Attachment("g14Guitar", 0f, null).Attachment("g14Zzz", 0f, null).Attachment("g14Cup", 0f, "cup")
                 .Attachment("face", 0f, "wow").Attachment("face", 0.6f, "happy").Attachment("g14Cup", 1.4f, null)
-                .Rotate("armL", 0f, 0).Rotate("armL", 0.35f, -150, Ease.OutQuad).Rotate("armL", 1.1f, -150).Rotate("armL", 1.5f, 0, Ease.InOutSine)
+                .Rotate("armL", 0f, 0).Rotate("armL", 0.35f, 140, Ease.OutQuad).Rotate("armL", 1.1f, 140).Rotate("armL", 1.5f, 0, Ease.InOutSine)
                 .Rotate("head", 0f, 0).Rotate("head", 0.5f, 8, Ease.InOutSine).Rotate("head", 1.5f, 0, Ease.InOutSine)
                 .Translate("hips", 0f, Vector2.Zero).Translate("hips", 1.7f, new Vector2(0, 0.3f), Ease.OutQuad).Translate("hips", 2f, Vector2.Zero, Ease.InQuad),
                 duration: 2f)
+            .Animation(AwakeAnimation, a => a
+                .Attachment("g14Guitar", 0f, null).Attachment("g14Zzz", 0f, null).Attachment("face", 0f, "smile")
+                .Rotate("head", 0f, 0).Rotate("head", 1f, 4, Ease.InOutSine).Rotate("head", 2f, 0, Ease.InOutSine), duration: 2f)
             .Build();
 
     private static FigureData HairyFigure()
@@ -342,6 +348,10 @@ public sealed class G14_Scene : LevelScene
                 .Rotate("armL", 0f, 0).Rotate("armL", 0.25f, -140, Ease.OutQuad).Rotate("armL", 0.9f, -140).Rotate("armL", 1.3f, 0, Ease.InOutSine)
                 .Rotate("armR", 0f, 0).Rotate("armR", 0.25f, 140, Ease.OutQuad).Rotate("armR", 0.9f, 140).Rotate("armR", 1.3f, 0, Ease.InOutSine),
                 duration: 1.3f)
+            .Animation(SmoothAnimation, a => a
+                .Attachment("g14Ball", 0f, null).Attachment("g14HairL", 0f, null).Attachment("g14HairR", 0f, null).Attachment("face", 0f, "happy")
+                .Translate("hips", 0f, Vector2.Zero).Translate("hips", 0.6f, new Vector2(0, 0.06f), Ease.InOutSine).Translate("hips", 1.2f, Vector2.Zero, Ease.InOutSine),
+                duration: 1.2f)
             .Build();
     }
 }
