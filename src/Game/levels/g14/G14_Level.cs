@@ -172,12 +172,17 @@ public class G14_Level : Type_9_Level
     {
         if (swipeHand == null) return;
         bool left = room._idRoom < FirstRightRoom;
-        var at = room.Position + (left ? Vector3.UnitX : -Vector3.UnitX);
+        var at = DoorHandAt(room);
         var gesture = left ? EnumObjectAction.SwipeLeft : EnumObjectAction.SwipeRight;
         HandRoom = room;
         if (seconds is float s) swipeHand.Show(at, gesture, s);
         else swipeHand.Show(at, gesture);
     }
+
+    /// <summary>Where a swipe hand stands for <paramref name="room"/>: a unit right of its middle for a left swipe,
+    /// a unit left of it for a right one.</summary>
+    public Vector3 DoorHandAt(G14_Room room) =>
+        ToWorld(InLevel(room.Position) + (room._idRoom < FirstRightRoom ? Vector2.UnitX : -Vector2.UnitX));
 
     /// <summary>A room was opened: a hand still showing its swipe has done its job.</summary>
     public void RoomOpened(G14_Room room)
@@ -185,6 +190,17 @@ public class G14_Level : Type_9_Level
         if (swipeHand is { _isShow: true } hand && HandRoom == room
             && hand.currentObjectAction is EnumObjectAction.SwipeLeft or EnumObjectAction.SwipeRight) hand.HideHand();
     }
+
+    // ---- the level's own units ------------------------------------------------------------------------------
+
+    /// <summary>A world point in the level's own units (the level root is scaled to the view), where every distance
+    /// of its rules is measured.</summary>
+    public Vector2 InLevel(Vector3 world) => Transform.InverseTransformPoint(world.XY());
+
+    public Vector3 ToWorld(Vector2 local) => new(Transform.TransformPoint(local), 0);
+
+    /// <summary>From <paramref name="b"/> to <paramref name="a"/> in the running level's units.</summary>
+    public static Vector2 LevelDelta(Vector3 a, Vector3 b) => instance is { } l ? l.InLevel(a) - l.InLevel(b) : (a - b).XY();
 
     // ---- effects ---------------------------------------------------------------------------------------------
 

@@ -62,7 +62,7 @@ public class G14_LevelTutorial : LevelTutorialBase
         if (room != null && !room._isOpen && _swipHand != null)
         {
             bool left = room._idRoom < G14_Level.FirstRightRoom;
-            var at = room.Position + (left ? Vector3.UnitX : -Vector3.UnitX);
+            var at = level?.DoorHandAt(room) ?? room.Position + (left ? Vector3.UnitX : -Vector3.UnitX);
             _swipHand.Show(at, left ? EnumObjectAction.SwipeLeft : EnumObjectAction.SwipeRight);
         }
         if (_swipHand != null) yield return Wait.Until(() => !_swipHand._isShow);

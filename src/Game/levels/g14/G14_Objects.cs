@@ -35,7 +35,7 @@ public class G14_ObjectSort : G14_Object
     /// <summary>Whether the thing is over its own furniture and that furniture takes things now.</summary>
     public bool OverItsPlace() =>
         _objContainner is { _currentState: EnumObjectState.Active } c
-        && Vector2.Distance(Position.XY(), c.Transform.Position.XY()) < DropDistance;
+        && G14_Level.LevelDelta(Position, c.Transform.Position).Length() < DropDistance;
 
     protected override void OnMouseUpObj()
     {
@@ -88,14 +88,14 @@ public class G14_KeyObject : G14_Object
         var r = _containerKeyObject_R;
         if (l == null) return r;
         if (r == null) return l;
-        var p = Position.XY();
-        return Vector2.Distance(p, l.Position.XY()) < Vector2.Distance(p, r.Position.XY()) ? l : r;
+        // Equal means equal to within a hair, so a drop midway between them does not fall to rounding.
+        return G14_Level.LevelDelta(Position, l.Position).Length() < G14_Level.LevelDelta(Position, r.Position).Length() - 1e-4f ? l : r;
     }
 
     protected override void OnMouseUpObj()
     {
         var receiver = Nearer();
-        if (receiver is { currentState: EnumObjectState.Usable } && Reaches(Position.XY() - receiver.Position.XY()))
+        if (receiver is { currentState: EnumObjectState.Usable } && Reaches(G14_Level.LevelDelta(Position, receiver.Position)))
         {
             receiver._nameSpineKey = _nameSpineKey;
             receiver.ChangePlayerActions(EnumObjectAction.Key);

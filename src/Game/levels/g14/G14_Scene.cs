@@ -279,7 +279,7 @@ public sealed class G14_Scene : LevelScene
             yield return w.Until(() => GameManager._levelState == EnumLevelState.InProgress && tutorial.Step >= 5, "the hint to close", 3f);
             yield return w.Wait(1.2f);
             // Let go on the pavement once: the hand starts again from there.
-            yield return w.DragTo(teddy.SceneObject.Name, TutorialMissAt, 0.9f);
+            yield return w.DragTo(teddy.SceneObject.Name, w.Level.Transform.TransformPoint(TutorialMissAt), 0.9f);
             yield return w.Wait(2.2f);
             yield return w.Drag(teddy.SceneObject.Name, teddy.SceneObject.Name + " Place", 1.2f);
         }
