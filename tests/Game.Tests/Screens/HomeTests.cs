@@ -54,7 +54,8 @@ public class HomeTests
             var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
             Assert.True(b[5].IsComing);
             Assert.False(b[6]._isLock);
-            Assert.True(b[7]._isLock);
+            // Built levels still hold back the next: level 1 is not won, so level 2 stays locked.
+            Assert.True(b[1]._isLock);
         }
         using (BootToHome())
         {
