@@ -126,7 +126,28 @@ public class G14_Level : Type_9_Level
         if (CheckWin() != EnumGameResult.Win) return;
         // The last room closes and the finish is spoken before the win screen; the clock must not run out under it.
         StopTimer();
+        // Once the last door has shut, every door slides open together: the whole tidy hotel for the win.
+        Delay(ShowRoomsDelay, ShowTidyRooms);
         Invoke(nameof(WinLevel), WinDelay);
+    }
+
+    /// <summary>From the last placement to the doors opening on the tidy rooms: the last room has closed by then.</summary>
+    public const float ShowRoomsDelay = 1.1f;
+
+    /// <summary>The finale: all doors slide aside at once; the rooms take no more swipes.</summary>
+    public void ShowTidyRooms()
+    {
+        foreach (var room in rooms)
+        {
+            room._autoClose?.Kill();
+            room._autoClose = null;
+            if (room._coll2D != null) room._coll2D.Enabled = false;
+            if (room.doorClose is not { } door) continue;
+            Tween.Kill(door);
+            float x = room._onTheLeft ? G14_Room.OpenLeftX : G14_Room.OpenRightX;
+            Tween.MoveLocal(door, new Vector3(x, door.LocalPosition.Y, 0), G14_Room.DoorSeconds).SetEase(Ease.InOutQuad);
+        }
+        PlayClip(clipCompleteContainer);
     }
 
     protected override EnumGameResult CheckWin() =>

@@ -279,7 +279,7 @@ public class G14PlayTests
         rig.RunWalkthrough(Class);
         Assert.True(rig.Host.RunUntil(() => rig.WinShown, 10f), $"seed {seed}: no win");
         Assert.Equal(level.requiredObjects.Length, level._currentRequiredObjects.Count);
-        Assert.All(level.rooms, r => Assert.True(r._completeRoom && !r._isOpen));
+        Assert.All(level.rooms, r => Assert.True(r._completeRoom && !r._isOpen && r.currentState == EnumObjectState.Usable));
     }
 
     // ---- rooms that close themselves ---------------------------------------------------------------------------
@@ -512,6 +512,9 @@ public class G14PlayTests
         rig.Host.Step(G14_Level.WinDelay - 0.2f);
         Assert.Equal(EnumLevelState.InProgress, GameManager._levelState);
         Assert.Equal(clock, level.currentTime);
+        // By then every door has slid open on its tidy room, for the win screen's picture.
+        Assert.All(level.rooms, r => Assert.Equal(r._onTheLeft ? G14_Room.OpenLeftX : G14_Room.OpenRightX, r.doorClose!.LocalPosition.X, 0.01f));
+        Assert.All(level.rooms, r => Assert.False(r._coll2D!.Enabled));
         rig.Host.Step(0.4f);
         Assert.Equal(EnumLevelState.Completed, GameManager._levelState);
         Assert.Equal(Loc.Translate(G14_Level.FinishTerm), level._describes);
