@@ -160,7 +160,10 @@ public class G14_Level : Type_9_Level
     {
         var (text, room) = NextHint();
         if (text == null) return;
-        if (room is { _isOpen: false }) ShowSwipeHand(room, HintHandSeconds);
+        // The guided first play's hand already waits at that door for good: a hint must not put it away after its
+        // ten seconds, or the guide would go on as if the room had been opened.
+        bool guiding = G14_LevelTutorial.Instance is { Step: 1 } t && t._originRoomTutorial == room && swipeHand is { _isShow: true };
+        if (room is { _isOpen: false } && !guiding) ShowSwipeHand(room, HintHandSeconds);
         _hintBase?.ShowHint(text);
     }
 

@@ -150,6 +150,19 @@ public class G14PlayTests
     private static bool PlayShown(SceneObject? o) => o is { ActiveInHierarchy: true };
 
     [Fact]
+    public void A_hint_taken_while_the_guide_waits_at_the_door_leaves_its_hand_there()
+    {
+        using var rig = new LevelRig();
+        var level = Start(rig);
+        var tutorial = G14_LevelTutorial.Instance!;
+        level.ShowHint();
+        rig.Host.Step(G14_Level.HintHandSeconds + 1f);
+        Assert.True(level.swipeHand!._isShow);
+        Assert.Equal(1, tutorial.Step);
+        Assert.False(tutorial._originRoomTutorial!._isOpen);
+    }
+
+    [Fact]
     public void Once_level_one_is_won_there_is_no_guide_and_the_level_is_still_won()
     {
         using var rig = Completed();
