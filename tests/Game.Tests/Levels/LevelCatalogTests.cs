@@ -66,10 +66,11 @@ public class LevelCatalogTests
             var steps = SO_DataLevelBase.ForLevel(name);
             if (steps == null) { problems.Add($"{name}: no step data"); continue; }
             var root = scene.Build();
-            var level = root.GetComponent<Type_1_Level>();
+            var requiredObjects = root.GetComponent<Type_1_Level>()?._requiredObjects
+                                  ?? root.GetComponent<G14_Level>()?.requiredObjects ?? Array.Empty<ObjectBase>();
             var ids = root.GetComponentsInChildren<ObjectBase>(includeInactive: true).Where(o => o.idObject > 0)
                 .ToLookup(o => o.idObject);
-            var required = level?._requiredObjects.Select(o => o.idObject).ToHashSet() ?? new HashSet<int>();
+            var required = requiredObjects.Select(o => o.idObject).ToHashSet();
             for (int i = 0; i < steps.dataStepLevels.Count; i++)
             {
                 var s = steps.dataStepLevels[i];

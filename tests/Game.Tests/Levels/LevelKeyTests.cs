@@ -110,6 +110,13 @@ public class LevelKeyTests
             landed.Add(rig.Host.Frames);
         }
 
+        if (number < 2)
+        {
+            // Level number 1 yields no keys, whatever the configuration chose: the walkthrough wins with the bar as it was.
+            Assert.Empty(found);
+            Assert.True(rig.WinShown, $"{className}: the walkthrough did not reach the win");
+            return;
+        }
         var ids = found.Select(f => f.obj.SceneObject.Name).ToList();
         Assert.Equal(chosen.Select(o => o.SceneObject.Name).Order(), ids.Order());
         Assert.Equal(ids.Count, ids.Distinct().Count());

@@ -35,9 +35,9 @@ public class HomeTests
         Assert.Equal(Enumerable.Range(1, 48), buttons.Select(b => b._indexGame));
         Assert.False(buttons[0]._isLock);
         Assert.False(buttons[0]._objKey!.ActiveSelf);
-        // Level 1 is not in the game yet, so it does not hold back level 2; level 2 is built and holds back the rest.
-        Assert.False(buttons[1]._isLock);
-        Assert.All(buttons.Skip(2), b => Assert.True(b._isLock && b._objKey!.ActiveSelf));
+        // Level 1 is built and playable, so it holds back the rest until it is won.
+        Assert.False(buttons[0].IsComing);
+        Assert.All(buttons.Skip(1), b => Assert.True(b._isLock && b._objKey!.ActiveSelf));
         Assert.Equal(1, Prefs.GetInt("key_lock_game_1"));
         Assert.True(home._btnUnlockAllLv!.SceneObject.ActiveSelf);
         Assert.Equal("Level 2", buttons[1]._txtName!.Resolved);
@@ -48,14 +48,16 @@ public class HomeTests
     [Fact]
     public void A_level_not_in_the_game_yet_does_not_hold_back_the_next_but_a_built_one_does()
     {
-        using (BootToHome())
+        // Level 6 is not in the game yet: once it is unlocked it does not hold back level 7.
+        using (BootToHome(before: () => Prefs.SetInt("key_lock_game_6", 1)))
         {
             var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
-            Assert.True(b[0].IsComing);
-            Assert.False(b[1]._isLock);
-            Assert.True(b[2]._isLock);
+            Assert.True(b[5].IsComing);
+            Assert.False(b[6]._isLock);
+            // Built levels still hold back the next: level 1 is not won, so level 2 stays locked.
+            Assert.True(b[1]._isLock);
         }
-        using (BootToHome(before: () => LevelRegistry.Register("G14_Level", new Template("Built", () => new SceneObject("Built")))))
+        using (BootToHome())
         {
             var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
             Assert.False(b[0].IsComing);
@@ -91,10 +93,10 @@ public class HomeTests
     [Fact]
     public void Levels_not_in_the_game_yet_and_the_last_entry_say_coming_soon_instead_of_opening()
     {
-        using var host = BootToHome();
+        using var host = BootToHome(before: () => Prefs.SetInt("key_lock_game_6", 1));
         var home = UiManager.instance!._popupHome!;
         host.Step(8f); // the loading canvas is gone and the list can be tapped
-        host.TapUi(home._elementMiniGameBtns[0].SceneObject);
+        host.TapUi(home._elementMiniGameBtns[5].SceneObject);
         Assert.Equal("More levels are coming soon!", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
