@@ -51,6 +51,7 @@ public static class Program
                 BeforeFrame = autoplay != null ? autoplay.BeforeFrame : null,
                 ResetStaticsOf = new[] { typeof(Program).Assembly },
                 TextRasterizer = text.Rasterize,
+                CacheFolder = RasterCache.DefaultFolder("clever-stories"),
             }, runtime =>
             {
                 GameBoot.Boot(runtime, options);

@@ -29,11 +29,13 @@ public class DesktopGraphicsTests
         Assert.Equal(1, g.AtlasPageCount);
 
         // Atlas pixels are premultiplied and in the region the sprite names.
-        var page = a.Page;
+        var page = a.Page!;
         int at = ((a.Y + 30) * page.Width + a.X + 10) * 4;
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, page.Pixels[at..(at + 4)]);
         var uv = DesktopGraphics.UvOf(a, page.Width, page.Height);
-        Assert.Equal(new Vector4(a.X, a.Y, a.X + 120, a.Y + 60) / 2048f, uv);
+        Assert.Equal(new Vector4(a.X / (float)page.Width, a.Y / (float)page.Height, (a.X + 120) / (float)page.Width, (a.Y + 60) / (float)page.Height), uv);
+        // A batch's page is no larger than the art it holds.
+        Assert.True(page.Width <= 2048 && page.Height < 100, $"{page.Width}x{page.Height}");
     }
 
     [Fact]
