@@ -58,6 +58,8 @@ internal sealed class AtlasRegion : SpriteRegion
     /// <summary>Its page was let go with its art set; drawing it again loads it again.</summary>
     internal bool Released { get; set; }
     internal ArtPage? Home { get; set; }
+    /// <summary>The page it was on when that page was put to sleep (art not drawn for a while during a level).</summary>
+    internal ArtPage? DormantIn { get; set; }
 
     internal void Place(ArtPage? home, TexturePage page, AtlasSlot slot, bool opaque)
     {
@@ -83,6 +85,8 @@ internal sealed class ArtPage(TexturePage texture, string? set)
     public TexturePage Texture { get; } = texture;
     public string? Set { get; set; } = set;
     public List<AtlasRegion> Regions { get; } = new();
+    /// <summary>The last rendered frame that drew from it.</summary>
+    public long LastDrawn { get; set; }
 }
 
 /// <summary>A text run's place in a text atlas page (or a texture of its own when it is larger than a page). It may
@@ -151,6 +155,11 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<string, int> _closingSets = new();
     private readonly TextAtlas _textAtlas = new(TextPageWidth, TextPageHeight, MaxTextPages);
     private readonly Dictionary<string, int> _setGenerations = new();
+    private readonly List<ArtPage> _dormantPages = new();
+    private long _frame;
+    /// <summary>Rendered frames a page of no set (the home screen's art) may go undrawn while a level plays before
+    /// it is put to sleep: its texture is freed and its art read back from the disk cache when drawn again.</summary>
+    public const int SleepAfterFrames = 180;
     private string? _openSet;
     private bool _disposed;
 
@@ -268,6 +277,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     /// the set open now.</summary>
     private void Adopt(AtlasRegion region)
     {
+        // Asked for again while asleep (a level that uses home art): woken now, packed before the next frame.
+        if (region.DormantIn is { } sleeping) Wake(sleeping);
         if (region.Home is { Set: { } set } home && _closingSets.ContainsKey(set) && set != _openSet) home.Set = _openSet;
         else if (region.IsPending)
         {
@@ -305,7 +316,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             {
                 // A page need be no larger than what it holds: a small batch (a popup's art) takes a small texture.
                 var (uw, uh) = packer.UsedExtent(p);
-                pages[p] = new ArtPage(new TexturePage(Math.Max(1, uw), Math.Max(1, uh)), group.Key);
+                pages[p] = new ArtPage(new TexturePage(Math.Max(1, uw), Math.Max(1, uh)), group.Key) { LastDrawn = _frame };
                 _artPages.Add(pages[p]);
             }
             for (int i = 0; i < placed.Count; i++)
@@ -344,6 +355,21 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         var key = name + "#" + generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_openSet == key) _openSet = null;
         _closingSets[key] = ReleaseDelayFrames;
+        // The screens the level hid come back now: their art is read back on workers while the curtain is down.
+        WakeAll();
+    }
+
+    /// <summary>One line per texture held, largest first: what it is, its size and its art (for finding what takes
+    /// the memory).</summary>
+    public IEnumerable<string> DescribeTextures()
+    {
+        foreach (var p in _artPages.OrderByDescending(p => p.Texture.TextureBytes))
+            yield return $"art page {p.Texture.Width}x{p.Texture.Height} set {p.Set ?? "-"}: {p.Regions.Count} sprites, largest " +
+                         string.Join(", ", p.Regions.OrderByDescending(r => r.Width * r.Height).Take(4).Select(r => $"{r.Source} {r.Width}x{r.Height}"));
+        foreach (var (r, p) in _repeatPages) yield return $"repeat copy {p.Width}x{p.Height} of {(r as AtlasRegion)?.Source ?? "text"}";
+        foreach (var p in _imagePages) yield return $"image page {p.Width}x{p.Height}";
+        foreach (var p in _ownPages) yield return $"own texture {p.Width}x{p.Height}";
+        yield return $"text atlas: {_textAtlas.PageCount} pages, {_textLru.Count(r => r.AtlasPage == null && r.Texture != null)} runs with a texture of their own";
     }
 
     /// <summary>Pages held by art sets (a level's) and by no set.</summary>
@@ -354,6 +380,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public void BeginFrame()
     {
         if (_disposed) return;
+        _frame++;
+        if (_openSet != null && Cache != null && _frame % 30 == 0) SleepIdlePages();
         if (_closingSets.Count > 0)
         {
             foreach (var name in _closingSets.Keys.ToArray())
@@ -365,6 +393,53 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         }
         FinishPending();
     }
+
+    /// <summary>While a level plays, the pages of no set that it has not drawn for a while (the home screen's,
+    /// the start-up's) give their textures back; what is drawn again wakes its page. Only with a disk cache, which
+    /// makes waking a read rather than a rasterising.</summary>
+    private void SleepIdlePages()
+    {
+        bool freed = false;
+        for (int i = _artPages.Count - 1; i >= 0; i--)
+        {
+            var page = _artPages[i];
+            if (page.Set != null || _frame - page.LastDrawn < SleepAfterFrames) continue;
+            _artPages.RemoveAt(i);
+            foreach (var region in page.Regions)
+            {
+                if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+                region.Unplace();
+                region.DormantIn = page;
+            }
+            page.Texture.Dispose();
+            _dormantPages.Add(page);
+            freed = true;
+        }
+        if (freed) MemoryKeeper.Trim();
+    }
+
+    /// <summary>Starts making a sleeping page's art again (from the disk cache); it is packed with the next batch.</summary>
+    private void Wake(ArtPage page)
+    {
+        if (!_dormantPages.Remove(page)) return;
+        var saved = _openSet;
+        _openSet = page.Set;
+        foreach (var region in page.Regions)
+        {
+            region.DormantIn = null;
+            Request(region);
+        }
+        _openSet = saved;
+    }
+
+    /// <summary>Wakes every sleeping page (the level is over: the home screen comes back behind the curtain).</summary>
+    private void WakeAll()
+    {
+        foreach (var page in _dormantPages.ToList()) Wake(page);
+    }
+
+    /// <summary>Pages asleep now (see <see cref="SleepAfterFrames"/>).</summary>
+    internal int DormantPageCount => _dormantPages.Count;
 
     /// <summary>Frees the pages of a set now. A sprite of it still held and drawn later is loaded again.</summary>
     internal void FreeSet(string name)
@@ -387,6 +462,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             }
             page.Texture.Dispose();
         }
+        MemoryKeeper.Trim();
         // Pending art of the set is dropped from its batch the same way: it comes back when asked for again.
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
@@ -600,7 +676,16 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         {
             if (text.Texture == null) Rasterize(text); else Touch(text);
         }
-        else if (region is AtlasRegion { Released: true } art) Reload(art);
+        else if (region is AtlasRegion art)
+        {
+            if (art.DormantIn is { } sleeping)
+            {
+                Wake(sleeping);
+                FinishPending();
+            }
+            else if (art.Released) Reload(art);
+            if (art.Home is { } home) home.LastDrawn = _frame;
+        }
         return region.Page;
     }
 
@@ -677,6 +762,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         _disposed = true;
         _pending.Clear();
         foreach (var p in _artPages) p.Texture.Dispose();
+        _dormantPages.Clear();
         foreach (var p in _imagePages) p.Dispose();
         foreach (var p in _ownPages) p.Dispose();
         foreach (var r in _textLru) if (r.AtlasPage == null) r.Texture?.Dispose();

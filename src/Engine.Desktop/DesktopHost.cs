@@ -44,6 +44,7 @@ public static class DesktopHost
 
         // No MSAA: sprite edges are antialiased by their own alpha, and multisampling costs a third of the frame rate
         // under software GL.
+        MemoryKeeper.Configure();
         var flags = ConfigFlags.ResizableWindow;
         if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -169,6 +170,7 @@ public static class DesktopHost
                     if (r != 0) fault = r; else shot = true;
                 }
                 Raylib.EndDrawing();
+                MemoryKeeper.AfterFrame();
 
                 if (fault is int f) return f;
                 if (runtime.ExitRequested is int requested) return requested;

@@ -22,6 +22,9 @@ public sealed class DesktopRenderer : IDisposable
         _runtime.Render += OnRender;
     }
 
+    /// <summary>Where the sprites it draws come from.</summary>
+    public DesktopGraphics Graphics => _graphics;
+
     /// <summary>Items drawn in the last frame (sprites of other backends are skipped).</summary>
     public int LastDrawn { get; private set; }
 
@@ -68,7 +71,7 @@ public sealed class DesktopRenderer : IDisposable
     }
 
     /// <summary>An item ready to send: its texture, coordinates, scissor and screen box.</summary>
-    private struct Prepared
+    internal struct Prepared
     {
         public int Index;
         public uint Texture;
@@ -79,7 +82,7 @@ public sealed class DesktopRenderer : IDisposable
         public int Next; // the next item of its batch, or -1
     }
 
-    private struct Batch
+    internal struct Batch
     {
         public uint Texture;
         public ScreenRect Scissor;
@@ -187,7 +190,7 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Puts prepared item <paramref name="k"/> at the end of the latest group it may join: walking back
     /// over the groups, the first on its texture, scissor and blending takes it, unless a group on the way holds an
     /// item it overlaps (that one must stay under it). Otherwise it starts a group of its own.</summary>
-    private static void Group(Prepared[] prepared, int k, List<Batch> batches)
+    internal static void Group(Prepared[] prepared, int k, List<Batch> batches)
     {
         ref var p = ref prepared[k];
         for (int b = batches.Count - 1; b >= 0; b--)
