@@ -263,7 +263,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             }
             var raster = SpriteRasterizer.RasterizePremultiplied(path, scale, maxSide);
             Interlocked.Increment(ref stats._spritesRasterised);
-            if (key != null) cache!.Store(key, raster);
+            // Written in the background: whoever waits for the pixels need not wait for the disk too.
+            if (key != null) cache!.StoreLater(key, raster);
             return raster;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
@@ -759,6 +760,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     {
         if (_disposed) return;
         try { Task.WaitAll(_pending.Select(p => (Task)p.Job).ToArray()); } catch (AggregateException) { }
+        Cache?.Flush();
         _disposed = true;
         _pending.Clear();
         foreach (var p in _artPages) p.Texture.Dispose();

@@ -125,6 +125,23 @@ public sealed class RasterCache
         }
     }
 
+    private readonly object _writesLock = new();
+    private Task _writes = Task.CompletedTask;
+
+    /// <summary>Stores a raster on a worker, after the writes asked for before it.</summary>
+    internal void StoreLater(string key, Raster raster)
+    {
+        lock (_writesLock) _writes = _writes.ContinueWith(_ => Store(key, raster), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the writes <see cref="StoreLater"/> queued (at the end of a run, and in tests).</summary>
+    public void Flush()
+    {
+        Task pending;
+        lock (_writesLock) pending = _writes;
+        pending.Wait();
+    }
+
     /// <summary>Removes the entries used longest ago until the folder is within the cap.</summary>
     public void Trim()
     {

@@ -27,6 +27,8 @@ public static class Program
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.ListLevels) return BuiltLevels.Print(assets, Console.Out, Console.Error);
+        // The code of the first screens is compiled on workers while the window opens and the start-up waits.
+        _ = CodeWarmer.Start(typeof(Program).Assembly, typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
         using var logFile = GameLog.Open(Path.Combine(dataFolder, "logs", "game.log"));
 
@@ -54,6 +56,7 @@ public static class Program
                 CacheFolder = RasterCache.DefaultFolder("clever-stories"),
             }, runtime =>
             {
+                InitGame.LaunchLeadSeconds = (float)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 GameBoot.Boot(runtime, options);
                 if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(runtime, launched);
             });
