@@ -119,7 +119,9 @@ public sealed class RasterCacheTests : IDisposable
             g.FinishPending();
             Assert.Equal((1L, 1L), (g.Stats.SpritesRasterised, g.Stats.SpritesFromCache));
             Assert.Equal(first, Pixels(region));
-            Assert.True(new FileInfo(dotEntry).Length > 3 || !File.Exists(dotEntry));
+            // Written again, in the background, whole.
+            g.Cache!.Flush();
+            Assert.NotNull(RasterCache.Decode(File.ReadAllBytes(dotEntry)));
         }
         art.Write("half", ArtFolder.HalfRed.Replace("#ff0000", "#00ff00"));
         using (var g = new DesktopGraphics(art.Root, 2f, cache: new RasterCache(_folder)))
