@@ -382,6 +382,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     {
         if (_disposed) return;
         _frame++;
+        _textAtlas.FreeRetired();
         if (_openSet != null && Cache != null && _frame % 30 == 0) SleepIdlePages();
         if (_closingSets.Count > 0)
         {

@@ -19,6 +19,9 @@ internal sealed class TextAtlas : IDisposable
     }
 
     private readonly List<Page> _pages = new();
+    // A page given up while a frame is being put together may still be named by quads not yet sent: its texture
+    // goes at the start of the next frame.
+    private readonly List<TexturePage> _retired = new();
     private readonly int _width, _height, _maxPages;
 
     public TextAtlas(int width, int height, int maxPages)
@@ -49,7 +52,7 @@ internal sealed class TextAtlas : IDisposable
                 _pages.RemoveAt(0);
                 dropped = oldest.Runs.ToList();
                 oldest.Runs.Clear();
-                oldest.Texture.Dispose();
+                _retired.Add(oldest.Texture);
             }
             page = new Page(TexturePage.GpuOnly(_width, _height), new AtlasPacker(_width, Padding, _height, maxPages: 1));
             _pages.Add(page);
@@ -79,6 +82,13 @@ internal sealed class TextAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Frees the textures of pages given up during the last frame.</summary>
+    public void FreeRetired()
+    {
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
+    }
+
     /// <summary>Frees a page none of whose runs are left.</summary>
     public void Free(Page page)
     {
@@ -87,6 +97,7 @@ internal sealed class TextAtlas : IDisposable
 
     public void Dispose()
     {
+        FreeRetired();
         foreach (var p in _pages) p.Texture.Dispose();
         _pages.Clear();
     }
