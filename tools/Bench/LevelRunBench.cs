@@ -71,6 +71,8 @@ internal static class LevelRunBench
     public static int Child(int plays, string cache, string label)
     {
         const int width = 1080, height = 1920;
+        // As the game's own launch does.
+        _ = CodeWarmer.Start(typeof(GameBoot).Assembly, typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         var built = BuiltLevels.Lines(Assets).Select(l => int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)).ToList();
         if (built.Count == 0) { Console.WriteLine("levels: no built level"); return 1; }
         var order = Enumerable.Range(0, plays).Select(i => built[i % built.Count]).ToList();
@@ -184,6 +186,7 @@ internal static class LevelRunBench
                 },
             }, runtime =>
             {
+                InitGame.LaunchLeadSeconds = (float)(DateTime.Now - start).TotalSeconds;
                 GameBoot.Boot(runtime, options);
                 UiManager.HomeShown += () => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                     "levels: {0}: launch to home screen {1:F0} ms", label, (DateTime.Now - start).TotalMilliseconds));

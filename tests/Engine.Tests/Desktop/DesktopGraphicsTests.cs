@@ -217,6 +217,41 @@ public class DesktopGraphicsTests
     }
 
     [Fact]
+    public void A_new_raster_scale_makes_all_art_again_at_it_and_sprites_keep_their_size()
+    {
+        using var art = new ArtFolder();
+        art.Write("half", ArtFolder.HalfRed);
+        var text = new CountingText();
+        using var g = new DesktopGraphics(art.Root, rasterScale: 1f, text.Rasterize);
+        var half = g.GetSprite("half");
+        var label = g.GetText(new TextSpec("Play", "en-US", 20, Color.White));
+        g.BeginFrame();
+        var region = (AtlasRegion)half.Handle!;
+        Assert.Equal((40, 20), (region.Width, region.Height));
+
+        g.SetRasterScale(2f);
+        Assert.Equal((80, 40), (region.Width, region.Height));
+        Assert.Equal((40f, 20f), (half.PixelWidth, half.PixelHeight));
+        Assert.Equal(1, g.AtlasPageCount);
+        // Text is made again at the new scale when next asked for.
+        g.GetText(new TextSpec("Play", "en-US", 20, Color.White));
+        Assert.Equal(new[] { 20f, 40f }, text.Calls.Select(c => c.FontSizePx));
+        Assert.Equal(label.PixelWidth, g.GetText(new TextSpec("Play", "en-US", 20, Color.White)).PixelWidth);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1080, 1920, 2f)]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1920, 1080, 1.25f)] // landscape: the portrait view is letterboxed to the height
+    [InlineData(270, 480, 0.5f)]
+    [InlineData(2160, 3840, 2f)]
+    public void The_raster_scale_follows_the_portrait_view_of_the_window(int w, int h, float scale)
+    {
+        Assert.Equal(scale, DesktopHost.RasterScaleFor(w, h));
+    }
+
+    [Fact]
     public void Quads_are_grouped_by_texture_unless_something_between_overlaps_them()
     {
         DesktopRenderer.Prepared P(uint tex, float x0, float y0, float x1, float y1) => new()
