@@ -87,6 +87,10 @@ internal sealed class ArtPage(TexturePage texture, string? set)
     public List<AtlasRegion> Regions { get; } = new();
     /// <summary>The last rendered frame that drew from it.</summary>
     public long LastDrawn { get; set; }
+    /// <summary>Drawn at some time while no level played (the home screen's), and while one did (the play
+    /// screen's, the result panels').</summary>
+    public bool DrawnOutsideLevels { get; set; }
+    public bool DrawnInLevels { get; set; }
 }
 
 /// <summary>A text run's place in a text atlas page (or a texture of its own when it is larger than a page). It may
@@ -157,9 +161,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<string, int> _setGenerations = new();
     private readonly List<ArtPage> _dormantPages = new();
     private long _frame;
-    /// <summary>Rendered frames a page of no set (the home screen's art) may go undrawn while a level plays before
-    /// it is put to sleep: its texture is freed and its art read back from the disk cache when drawn again.</summary>
-    public const int SleepAfterFrames = 180;
+    /// <summary>Rendered frames a page of the home screen's art may go undrawn while a level plays before it is put
+    /// to sleep: its texture is freed and its art read back from the disk cache when the level ends.</summary>
+    public const int SleepAfterFrames = 30;
     private string? _openSet;
     private bool _disposed;
 
@@ -383,7 +387,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         if (_disposed) return;
         _frame++;
         _textAtlas.FreeRetired();
-        if (_openSet != null && Cache != null && _frame % 30 == 0) SleepIdlePages();
+        if (_openSet != null && Cache != null && _frame % 10 == 0) SleepIdlePages();
         if (_closingSets.Count > 0)
         {
             foreach (var name in _closingSets.Keys.ToArray())
@@ -405,7 +409,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         for (int i = _artPages.Count - 1; i >= 0; i--)
         {
             var page = _artPages[i];
-            if (page.Set != null || _frame - page.LastDrawn < SleepAfterFrames) continue;
+            // Only art the home screen (or the start-up) drew and no level ever did: what a level shows (its
+            // panels, the key bar), even for the first time, must not wait for the disk when it appears.
+            if (page.Set != null || !page.DrawnOutsideLevels || page.DrawnInLevels || _frame - page.LastDrawn < SleepAfterFrames) continue;
             _artPages.RemoveAt(i);
             foreach (var region in page.Regions)
             {
@@ -686,7 +692,11 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
                 FinishPending();
             }
             else if (art.Released) Reload(art);
-            if (art.Home is { } home) home.LastDrawn = _frame;
+            if (art.Home is { } home)
+            {
+                home.LastDrawn = _frame;
+                if (_openSet != null) home.DrawnInLevels = true; else home.DrawnOutsideLevels = true;
+            }
         }
         return region.Page;
     }

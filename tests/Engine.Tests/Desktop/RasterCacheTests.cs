@@ -140,6 +140,40 @@ public sealed class RasterCacheTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Home_art_sleeps_while_a_level_plays_and_is_read_back_when_the_level_ends()
+    {
+        using var art = new ArtFolder();
+        art.Write("home", ArtFolder.HalfRed);
+        art.Write("popup", ArtFolder.HalfRed.Replace("#ff0000", "#00ff00"));
+        art.Write("lvl", ArtFolder.HalfRed.Replace("#ff0000", "#0000ff"));
+        using var g = new DesktopGraphics(art.Root, 1f, cache: new RasterCache(_folder));
+        var home = g.GetSprite("home");
+        g.BeginFrame();
+        var popup = g.GetSprite("popup"); // built with the home screen, never shown there
+        g.BeginFrame();
+        g.RepeatPageOf(home); // drawn (a repeated draw needs no GPU here)
+        g.BeginArtSet("level");
+        var lvl = g.GetSprite("lvl");
+        for (int i = 0; i < DesktopGraphics.SleepAfterFrames + 20; i++)
+        {
+            g.BeginFrame();
+            g.RepeatPageOf(lvl);
+        }
+        var homeRegion = (AtlasRegion)home.Handle!;
+        Assert.Equal(1, g.DormantPageCount);
+        Assert.Null(homeRegion.Page);
+        Assert.NotNull(((AtlasRegion)popup.Handle!).Page); // what a level may show next stays
+
+        long fromCache = g.Stats.SpritesFromCache;
+        g.ReleaseArtSet("level");
+        g.BeginFrame();
+        Assert.Equal(0, g.DormantPageCount);
+        Assert.NotNull(homeRegion.Page);
+        Assert.Equal((40, 20), (homeRegion.Width, homeRegion.Height));
+        Assert.Equal(fromCache + 1, g.Stats.SpritesFromCache);
+    }
+
     private static byte[] Pixels(AtlasRegion r)
     {
         var page = r.Page!;
