@@ -350,9 +350,6 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         int generation = _setGenerations.GetValueOrDefault(name) + 1;
         _setGenerations[name] = generation;
         _openSet = name + "#" + generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // A level is being built behind the curtain: the home screen's art sleeps before the level's is made, so
-        // the two are never held at once.
-        if (Cache != null) SleepIdlePages(immediately: true);
     }
 
     /// <summary>Frees the pages of a set's art a couple of frames from now (the frame that let it go may still
@@ -406,7 +403,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     /// <summary>While a level plays, the pages of no set that it has not drawn for a while (the home screen's,
     /// the start-up's) give their textures back; what is drawn again wakes its page. Only with a disk cache, which
     /// makes waking a read rather than a rasterising.</summary>
-    private void SleepIdlePages(bool immediately = false)
+    private void SleepIdlePages()
     {
         bool freed = false;
         for (int i = _artPages.Count - 1; i >= 0; i--)
@@ -414,8 +411,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             var page = _artPages[i];
             // Only art the home screen (or the start-up) drew and no level ever did: what a level shows (its
             // panels, the key bar), even for the first time, must not wait for the disk when it appears.
-            if (page.Set != null || !page.DrawnOutsideLevels || page.DrawnInLevels) continue;
-            if (!immediately && _frame - page.LastDrawn < SleepAfterFrames) continue;
+            if (page.Set != null || !page.DrawnOutsideLevels || page.DrawnInLevels || _frame - page.LastDrawn < SleepAfterFrames) continue;
             _artPages.RemoveAt(i);
             foreach (var region in page.Regions)
             {
