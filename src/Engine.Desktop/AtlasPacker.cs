@@ -25,39 +25,73 @@ public sealed class AtlasPacker
 
     private readonly List<Page> _pages = new();
 
-    public AtlasPacker(int pageSize = 2048, int padding = 2)
+    /// <param name="pageSize">Page width, and height too unless <paramref name="pageHeight"/> is given.</param>
+    /// <param name="maxPages">Pages it may open; <see cref="TryAdd"/> says no once they are full.</param>
+    public AtlasPacker(int pageSize = 2048, int padding = 2, int pageHeight = 0, int maxPages = int.MaxValue)
     {
         if (pageSize <= 0) throw new ArgumentOutOfRangeException(nameof(pageSize));
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding));
+        if (pageHeight < 0) throw new ArgumentOutOfRangeException(nameof(pageHeight));
+        if (maxPages < 1) throw new ArgumentOutOfRangeException(nameof(maxPages));
         PageSize = pageSize;
+        PageHeight = pageHeight == 0 ? pageSize : pageHeight;
         Padding = padding;
+        MaxPages = maxPages;
     }
 
     public int PageSize { get; }
+    public int PageHeight { get; }
     public int Padding { get; }
+    public int MaxPages { get; }
     public int PageCount => _pages.Count;
 
     /// <summary>The largest image side that fits on a page with its padding on both sides.</summary>
-    public int MaxImageSide => PageSize - 2 * Padding;
+    public int MaxImageSide => Math.Min(PageSize, PageHeight) - 2 * Padding;
 
-    public bool Fits(int width, int height) => width > 0 && height > 0 && width <= MaxImageSide && height <= MaxImageSide;
+    public bool Fits(int width, int height) =>
+        width > 0 && height > 0 && width <= PageSize - 2 * Padding && height <= PageHeight - 2 * Padding;
 
     /// <summary>Reserves room for an image, opening a new page when no page has it. Throws when the image is larger
-    /// than a page; callers shrink such images first (see <see cref="Fits"/>).</summary>
+    /// than a page (callers shrink such images first, see <see cref="Fits"/>) or every page it may open is full.</summary>
     public AtlasSlot Add(int width, int height)
     {
         if (!Fits(width, height))
-            throw new ArgumentOutOfRangeException(nameof(width), $"Image {width}x{height} does not fit an atlas page of {PageSize} with {Padding} px padding");
+            throw new ArgumentOutOfRangeException(nameof(width), $"Image {width}x{height} does not fit an atlas page of {PageSize}x{PageHeight} with {Padding} px padding");
+        if (!TryAdd(width, height, out var slot))
+            throw new InvalidOperationException($"All {MaxPages} pages are full");
+        return slot;
+    }
+
+    /// <summary>As <see cref="Add"/>, but false when the image does not fit or no page it may open has room.</summary>
+    public bool TryAdd(int width, int height, out AtlasSlot slot)
+    {
+        slot = default;
+        if (!Fits(width, height)) return false;
         int w = width + 2 * Padding, h = height + 2 * Padding;
         for (int p = 0; p < _pages.Count; p++)
         {
             if (TryPlace(_pages[p], w, h, out int x, out int y))
-                return new AtlasSlot(p, x + Padding, y + Padding, width, height);
+            {
+                slot = new AtlasSlot(p, x + Padding, y + Padding, width, height);
+                return true;
+            }
         }
+        if (_pages.Count >= MaxPages) return false;
         var page = new Page();
         _pages.Add(page);
         TryPlace(page, w, h, out int nx, out int ny);
-        return new AtlasSlot(_pages.Count - 1, nx + Padding, ny + Padding, width, height);
+        slot = new AtlasSlot(_pages.Count - 1, nx + Padding, ny + Padding, width, height);
+        return true;
+    }
+
+    /// <summary>How much of a page its images use, padding included, from the top-left corner: a page made for
+    /// one batch of art need be no larger.</summary>
+    public (int Width, int Height) UsedExtent(int page)
+    {
+        var p = _pages[page];
+        int w = 0;
+        foreach (var s in p.Shelves) w = Math.Max(w, s.NextX);
+        return (w, p.NextShelfY);
     }
 
     private bool TryPlace(Page page, int w, int h, out int x, out int y)
@@ -65,7 +99,7 @@ public sealed class AtlasPacker
         // A shelf much taller than the image would leave a band unused under it: prefer a snug shelf, then a new
         // shelf, and only when the page is out of height any shelf with room.
         Shelf? best = BestShelf(page, w, h, h + h / 2);
-        if (best == null && page.NextShelfY + h <= PageSize)
+        if (best == null && page.NextShelfY + h <= PageHeight)
         {
             best = new Shelf(page.NextShelfY, h);
             page.Shelves.Add(best);

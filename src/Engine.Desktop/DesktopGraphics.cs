@@ -5,82 +5,198 @@ namespace Engine.Desktop;
 /// <summary>Where a sprite's pixels live: a rectangle of a texture page, with its texture coordinates.</summary>
 internal abstract class SpriteRegion
 {
+    private int _x, _y, _w, _h;
+    private bool _opaque;
     public abstract TexturePage? Page { get; }
-    public int X { get; protected set; }
-    public int Y { get; protected set; }
-    public int Width { get; protected set; }
-    public int Height { get; protected set; }
+    public int X { get { Settle(); return _x; } protected set => _x = value; }
+    public int Y { get { Settle(); return _y; } protected set => _y = value; }
+    public int Width { get { Settle(); return _w; } protected set => _w = value; }
+    public int Height { get { Settle(); return _h; } protected set => _h = value; }
     /// <summary>Every pixel of the picture is opaque (text never counts: its runs have soft edges).</summary>
-    public bool Opaque { get; init; }
+    public bool Opaque { get { Settle(); return _opaque; } internal set => _opaque = value; }
+    /// <summary>Makes sure the region's place is known before it is read.</summary>
+    protected virtual void Settle() { }
 }
 
 internal sealed class AtlasRegion : SpriteRegion
 {
+    private TexturePage? _page;
+    private readonly DesktopGraphics? _owner;
+
     public AtlasRegion(TexturePage page, int x, int y, int w, int h)
     {
-        Page = page;
+        _page = page;
         X = x; Y = y; Width = w; Height = h;
     }
 
-    public override TexturePage Page { get; }
+    /// <summary>Art on its way: its pixels are being made on a worker and land on a page when the batch it belongs
+    /// to is finished (asking for the page finishes it).</summary>
+    internal AtlasRegion(DesktopGraphics owner, string source)
+    {
+        _owner = owner;
+        Source = source;
+        IsPending = true;
+    }
+
+    public override TexturePage? Page
+    {
+        get
+        {
+            Settle();
+            return _page;
+        }
+    }
+
+    protected override void Settle()
+    {
+        if (IsPending) _owner?.FinishPending();
+    }
+
+    /// <summary>The sprite name this region's pixels come from; null for pixels added at run time.</summary>
+    internal string? Source { get; }
+    internal bool IsPending { get; set; }
+    /// <summary>Its page was let go with its art set; drawing it again loads it again.</summary>
+    internal bool Released { get; set; }
+    internal ArtPage? Home { get; set; }
+    /// <summary>The page it was on when that page was put to sleep (art not drawn for a while during a level).</summary>
+    internal ArtPage? DormantIn { get; set; }
+
+    internal void Place(ArtPage? home, TexturePage page, AtlasSlot slot, bool opaque)
+    {
+        Home = home;
+        _page = page;
+        X = slot.X; Y = slot.Y; Width = slot.Width; Height = slot.Height;
+        Opaque = opaque;
+        IsPending = false;
+        Released = false;
+    }
+
+    internal void Unplace()
+    {
+        _page = null;
+        Home = null;
+        Released = true;
+    }
 }
 
-/// <summary>A text run's own texture. It may be evicted from the cache while a renderer still holds the sprite; it
-/// is then rasterised again the next time it is drawn.</summary>
+/// <summary>A page of art made for one batch and one art set; freed with the set.</summary>
+internal sealed class ArtPage(TexturePage texture, string? set)
+{
+    public TexturePage Texture { get; } = texture;
+    public string? Set { get; set; } = set;
+    public List<AtlasRegion> Regions { get; } = new();
+    /// <summary>The last rendered frame that drew from it.</summary>
+    public long LastDrawn { get; set; }
+    /// <summary>Drawn at some time while no level played (the home screen's), and while one did (the play
+    /// screen's, the result panels').</summary>
+    public bool DrawnOutsideLevels { get; set; }
+    public bool DrawnInLevels { get; set; }
+}
+
+/// <summary>A text run's place in a text atlas page (or a texture of its own when it is larger than a page). It may
+/// be evicted from the cache while a renderer still holds the sprite; it is then rasterised again the next time it
+/// is drawn.</summary>
 internal sealed class TextRegion : SpriteRegion
 {
     public TextRegion(TextSpec spec, float pixelsPerUnit) { Spec = spec; PixelsPerUnit = pixelsPerUnit; }
     public TextSpec Spec { get; }
     public float PixelsPerUnit { get; }
     public TexturePage? Texture { get; set; }
+    /// <summary>The atlas page holding it, or null when it has a texture of its own.</summary>
+    internal TextAtlas.Page? AtlasPage { get; set; }
     public override TexturePage? Page => Texture;
-    public void SetSize(int w, int h) { X = 0; Y = 0; Width = w; Height = h; }
+    public void SetSize(int w, int h) { Width = w; Height = h; }
+    public void SetPlace(int x, int y) { X = x; Y = y; }
+}
+
+/// <summary>What rasterising has cost so far, for the benchmark and the log.</summary>
+public sealed class RasterStats
+{
+    internal long _spritesRasterised, _spritesFromCache, _textsRasterised, _batches, _waitTicks, _textTicks, _uploadTicks;
+    public long SpritesRasterised => Interlocked.Read(ref _spritesRasterised);
+    public long SpritesFromCache => Interlocked.Read(ref _spritesFromCache);
+    public long TextsRasterised => _textsRasterised;
+    public long Batches => _batches;
+    /// <summary>Milliseconds the main thread waited for art made on workers.</summary>
+    public double WaitMs => _waitTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    public double TextMs => _textTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    public double UploadMs => _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }
 
 /// <summary>
-/// The desktop's sprite and text source. SVG art is rasterised once with Skia at <see cref="RasterScale"/> times its
-/// natural size and packed into shared atlas pages; sprites keep their natural pixel size, so world sizes match the
-/// headless backend. Text runs get a texture each (they come and go, a countdown makes one a second) in a bounded
-/// least-recently-used cache whose evicted textures are freed.
+/// The desktop's sprite and text source. SVG art is rasterised at <see cref="RasterScale"/> times its natural size
+/// and packed into atlas pages; sprites keep their natural pixel size, so world sizes match the headless backend.
+/// Asking for a sprite starts its rasterising on a worker (or reads it from the <see cref="RasterCache"/>) and
+/// returns at once; the sprites asked for together (a scene or a level being built) are packed into pages of their
+/// own when the batch is finished, which the renderer does before it draws (behind the curtain that covers a
+/// build), or anything that needs the pixels does on the spot. Art asked for while an art set is open (a level's)
+/// is freed with the set. Text runs share text atlas pages in a bounded least-recently-used cache.
 /// </summary>
 public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
 {
     public const int DefaultPageSize = 2048;
     public const int DefaultTextCapacity = 256;
+    /// <summary>Text atlas pages; when all are full the oldest one's runs are dropped (and made again if drawn).</summary>
+    public const int TextPageWidth = 2048, TextPageHeight = 1024, MaxTextPages = 3;
+    /// <summary>Rendered frames between releasing an art set and freeing its pages: the frame that deleted a level
+    /// still draws it.</summary>
+    private const int ReleaseDelayFrames = 2;
 
     private readonly Func<TextSpec, PixelImage>? _rasterizeText;
-    private readonly AtlasPacker _packer;
-    private readonly List<TexturePage> _atlasPages = new();
+    private readonly int _pageSize;
+    private readonly int _maxSide;
+    private readonly List<ArtPage> _artPages = new();
     private readonly List<TexturePage> _ownPages = new();
+    private readonly List<TexturePage> _imagePages = new();
+    private readonly AtlasPacker _imagePacker;
     private readonly Dictionary<string, AtlasRegion> _regions = new();
     private readonly Dictionary<(string, float), Sprite> _sprites = new();
     private readonly Dictionary<(TextSpec, float), Sprite> _texts = new();
     private readonly LinkedList<TextRegion> _textLru = new();
     private readonly Dictionary<TextRegion, LinkedListNode<TextRegion>> _textNodes = new();
     private readonly Dictionary<SpriteRegion, TexturePage> _repeatPages = new();
+    private readonly List<(AtlasRegion Region, string? Set, Task<Raster?> Job)> _pending = new();
+    private readonly Dictionary<string, int> _closingSets = new();
+    private readonly TextAtlas _textAtlas = new(TextPageWidth, TextPageHeight, MaxTextPages);
+    private readonly Dictionary<string, int> _setGenerations = new();
+    private readonly List<ArtPage> _dormantPages = new();
+    private long _frame;
+    /// <summary>Rendered frames a page of the home screen's art may go undrawn while a level plays before it is put
+    /// to sleep: its texture is freed and its art read back from the disk cache when the level ends.</summary>
+    public const int SleepAfterFrames = 30;
+    private string? _openSet;
     private bool _disposed;
 
     /// <param name="artRoot">The art folder: sprite "ui/button" is <c>ui/button.svg</c> or <c>.png</c> in it.</param>
     /// <param name="rasterScale">Pixels rasterised per natural pixel; 2 keeps 540x960 art sharp at 1080x1920.</param>
     /// <param name="rasterizeText">Shapes and rasterises a text spec (sizes in pixels); null when the game draws no
     /// text, and asking for text then fails.</param>
+    /// <param name="cache">Where rasterised art is kept between runs; null keeps nothing.</param>
     public DesktopGraphics(string artRoot, float rasterScale = 2f, Func<TextSpec, PixelImage>? rasterizeText = null,
-        int pageSize = DefaultPageSize, int textCapacity = DefaultTextCapacity)
+        int pageSize = DefaultPageSize, int textCapacity = DefaultTextCapacity, RasterCache? cache = null)
     {
         if (rasterScale <= 0 || !float.IsFinite(rasterScale)) throw new ArgumentOutOfRangeException(nameof(rasterScale));
         if (textCapacity < 1) throw new ArgumentOutOfRangeException(nameof(textCapacity));
         ArtRoot = artRoot;
         RasterScale = rasterScale;
         TextCapacity = textCapacity;
+        Cache = cache;
         _rasterizeText = rasterizeText;
-        _packer = new AtlasPacker(pageSize, padding: 2);
+        _pageSize = pageSize;
+        _imagePacker = new AtlasPacker(pageSize, padding: 2);
+        _maxSide = _imagePacker.MaxImageSide;
     }
 
     public string ArtRoot { get; }
-    public float RasterScale { get; }
+    public float RasterScale { get; private set; }
     public int TextCapacity { get; }
+    public RasterCache? Cache { get; }
+    public RasterStats Stats { get; } = new();
+    /// <summary>Upload pages as soon as they are packed (the host sets it once a GL context exists), so the CPU
+    /// copy goes at once and no frame pays for an upload.</summary>
+    public bool UploadWhenPacked { get; set; }
     /// <summary>Atlas pages holding art (sprites added with their own texture not counted).</summary>
-    public int AtlasPageCount => _atlasPages.Count;
+    public int AtlasPageCount { get { FinishPending(); return _artPages.Count + _imagePages.Count; } }
     /// <summary>Textures of run-time images (captures) still held.</summary>
     public int OwnTextureCount => _ownPages.Count;
     /// <summary>Copies of atlas pictures in a texture of their own, made for drawing them repeated.</summary>
@@ -89,51 +205,359 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public int CachedTextCount => _textLru.Count;
     /// <summary>Text sprites remembered for reuse by spec.</summary>
     internal int KnownTextCount => _texts.Count;
+    internal int TextAtlasPageCount => _textAtlas.PageCount;
+    /// <summary>Bytes of texture held: art pages, text pages, repeated copies and captures.</summary>
+    public long TextureBytes => _artPages.Sum(p => p.Texture.TextureBytes) + _imagePages.Sum(p => p.TextureBytes)
+        + _ownPages.Sum(p => p.TextureBytes) + _repeatPages.Values.Sum(p => p.TextureBytes) + _textAtlas.TextureBytes
+        + _textLru.Where(r => r.AtlasPage == null && r.Texture != null).Sum(r => r.Texture!.TextureBytes);
 
     public bool HasSprite(string name) => IsSafeName(name) && SpriteFiles.Find(ArtRoot, name) != null;
 
     public Sprite GetSprite(string name, float pixelsPerUnit = 100f)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_sprites.TryGetValue((name, pixelsPerUnit), out var cached)) return cached;
+        if (_sprites.TryGetValue((name, pixelsPerUnit), out var cached))
+        {
+            if (cached.Handle is AtlasRegion known) Adopt(known);
+            return cached;
+        }
         if (!IsSafeName(name))
             throw new SpriteNotFoundException($"Sprite '{name}' not found: a sprite name is a path inside {ArtRoot}");
         // Measuring first gives the same not-found message and the same natural size as the headless backend.
         var (w, h) = SpriteFiles.MeasureOrThrow(ArtRoot, name);
-        if (!_regions.TryGetValue(name, out var region))
+        if (_regions.TryGetValue(name, out var region)) Adopt(region);
+        else
         {
-            var path = SpriteFiles.Find(ArtRoot, name)!;
-            var pixels = SpriteRasterizer.RasterizeFile(path, RasterScale, _packer.MaxImageSide);
-            region = _regions[name] = Pack(pixels);
+            region = _regions[name] = new AtlasRegion(this, name);
+            Request(region);
         }
         var sprite = new Sprite(name, w, h, pixelsPerUnit) { Handle = region };
         _sprites[(name, pixelsPerUnit)] = sprite;
         return sprite;
     }
 
+    /// <summary>Starts making a region's pixels on a worker: read back from the disk cache, or rasterised (and
+    /// then stored there).</summary>
+    private void Request(AtlasRegion region)
+    {
+        var path = SpriteFiles.Find(ArtRoot, region.Source!);
+        float scale = RasterScale;
+        int maxSide = _maxSide;
+        var cache = Cache;
+        var stats = Stats;
+        region.IsPending = true;
+        var job = Task.Run(() => Make(path, scale, maxSide, cache, stats));
+        _pending.Add((region, _openSet, job));
+    }
+
+    private static Raster? Make(string? path, float scale, int maxSide, RasterCache? cache, RasterStats stats)
+    {
+        if (path == null) return null; // the file went away since it was measured
+        try
+        {
+            string? key = null;
+            if (cache != null)
+            {
+                key = RasterCache.KeyOf(File.ReadAllBytes(path), scale, maxSide);
+                if (cache.TryLoad(key) is { } stored)
+                {
+                    Interlocked.Increment(ref stats._spritesFromCache);
+                    return stored;
+                }
+            }
+            var raster = SpriteRasterizer.RasterizePremultiplied(path, scale, maxSide);
+            Interlocked.Increment(ref stats._spritesRasterised);
+            // Written in the background: whoever waits for the pixels need not wait for the disk too.
+            if (key != null) cache!.StoreLater(key, raster);
+            return raster;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
+        {
+            Log.Error($"Sprite file '{path}' could not be rasterised: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Art of a set being released that is asked for again (a level played again) stays: its page joins
+    /// the set open now.</summary>
+    private void Adopt(AtlasRegion region)
+    {
+        // Asked for again while asleep (a level that uses home art): woken now, packed before the next frame.
+        if (region.DormantIn is { } sleeping) Wake(sleeping);
+        if (region.Home is { Set: { } set } home && _closingSets.ContainsKey(set) && set != _openSet) home.Set = _openSet;
+        else if (region.IsPending)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+                if (ReferenceEquals(_pending[i].Region, region) && _pending[i].Set is { } ps && _closingSets.ContainsKey(ps))
+                    _pending[i] = _pending[i] with { Set = _openSet };
+        }
+    }
+
+    /// <summary>Packs every sprite asked for since the last batch into pages of their own (one set's art never
+    /// shares a page with another's), waiting for the workers still making them. The renderer calls it before it
+    /// draws; anything that needs a pending sprite's pixels calls it too.</summary>
+    public void FinishPending()
+    {
+        if (_disposed || _pending.Count == 0) return;
+        var batch = _pending.ToArray();
+        _pending.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Task.WaitAll(batch.Select(b => (Task)b.Job).ToArray()); }
+        catch (AggregateException) { }
+        Stats._waitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Stats._batches++;
+        foreach (var group in batch.GroupBy(b => b.Set))
+        {
+            // Tall first: shelves then fill evenly and the pages stay few.
+            var items = group.Select(b => (b.Region, Raster: b.Job.IsCompletedSuccessfully ? b.Job.Result : null))
+                .Where(b => b.Region.IsPending).ToList();
+            foreach (var (region, _) in items.Where(i => i.Raster == null)) { region.IsPending = false; region.Unplace(); }
+            var placed = items.Where(i => i.Raster != null).OrderByDescending(i => i.Raster!.Height).ThenByDescending(i => i.Raster!.Width).ToList();
+            if (placed.Count == 0) continue;
+            var packer = new AtlasPacker(_pageSize, padding: 2);
+            var slots = placed.Select(i => packer.Add(i.Raster!.Width, i.Raster.Height)).ToArray();
+            var pages = new ArtPage[packer.PageCount];
+            for (int p = 0; p < pages.Length; p++)
+            {
+                // A page need be no larger than what it holds: a small batch (a popup's art) takes a small texture.
+                var (uw, uh) = packer.UsedExtent(p);
+                pages[p] = new ArtPage(new TexturePage(Math.Max(1, uw), Math.Max(1, uh)), group.Key) { LastDrawn = _frame };
+                _artPages.Add(pages[p]);
+            }
+            for (int i = 0; i < placed.Count; i++)
+            {
+                var (region, raster) = placed[i];
+                var page = pages[slots[i].Page];
+                page.Texture.BlitPremultiplied(raster!, slots[i].X, slots[i].Y);
+                page.Regions.Add(region);
+                region.Place(page, page.Texture, slots[i], raster!.Opaque);
+            }
+            if (UploadWhenPacked)
+            {
+                long u0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                foreach (var page in pages) page.Texture.Bind();
+                Stats._uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - u0;
+            }
+        }
+    }
+
+    /// <summary>Art first asked for from now on belongs to the set <paramref name="name"/> (a level's) and is freed
+    /// with it.</summary>
+    public void BeginArtSet(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        // Each opening is a set of its own, so the next level's art is never held by the one before it.
+        int generation = _setGenerations.GetValueOrDefault(name) + 1;
+        _setGenerations[name] = generation;
+        _openSet = name + "#" + generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Frees the pages of a set's art a couple of frames from now (the frame that let it go may still
+    /// draw it); what is asked for again before then stays. Art asked for afterwards belongs to no set.</summary>
+    public void ReleaseArtSet(string name)
+    {
+        if (!_setGenerations.TryGetValue(name, out int generation)) return;
+        var key = name + "#" + generation.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_openSet == key) _openSet = null;
+        _closingSets[key] = ReleaseDelayFrames;
+        // The screens the level hid come back now: their art is read back on workers while the curtain is down.
+        WakeAll();
+    }
+
+    /// <summary>One line per texture held, largest first: what it is, its size and its art (for finding what takes
+    /// the memory).</summary>
+    public IEnumerable<string> DescribeTextures()
+    {
+        foreach (var p in _artPages.OrderByDescending(p => p.Texture.TextureBytes))
+            yield return $"art page {p.Texture.Width}x{p.Texture.Height} set {p.Set ?? "-"}: {p.Regions.Count} sprites, largest " +
+                         string.Join(", ", p.Regions.OrderByDescending(r => r.Width * r.Height).Take(4).Select(r => $"{r.Source} {r.Width}x{r.Height}"));
+        foreach (var (r, p) in _repeatPages) yield return $"repeat copy {p.Width}x{p.Height} of {(r as AtlasRegion)?.Source ?? "text"}";
+        foreach (var p in _imagePages) yield return $"image page {p.Width}x{p.Height}";
+        foreach (var p in _ownPages) yield return $"own texture {p.Width}x{p.Height}";
+        yield return $"text atlas: {_textAtlas.PageCount} pages, {_textLru.Count(r => r.AtlasPage == null && r.Texture != null)} runs with a texture of their own";
+    }
+
+    /// <summary>Pages held by art sets (a level's) and by no set.</summary>
+    internal (int InSets, int Global) ArtPageCounts => (_artPages.Count(p => p.Set != null), _artPages.Count(p => p.Set == null));
+
+    /// <summary>Called by the renderer before each frame is drawn: frees sets whose delay is over and packs what is
+    /// pending.</summary>
+    public void BeginFrame()
+    {
+        if (_disposed) return;
+        _frame++;
+        _textAtlas.FreeRetired();
+        if (_openSet != null && Cache != null && _frame % 10 == 0) SleepIdlePages();
+        if (_closingSets.Count > 0)
+        {
+            foreach (var name in _closingSets.Keys.ToArray())
+            {
+                if (--_closingSets[name] > 0) continue;
+                _closingSets.Remove(name);
+                if (name != _openSet) FreeSet(name);
+            }
+        }
+        FinishPending();
+    }
+
+    /// <summary>While a level plays, the pages of no set that it has not drawn for a while (the home screen's,
+    /// the start-up's) give their textures back; what is drawn again wakes its page. Only with a disk cache, which
+    /// makes waking a read rather than a rasterising.</summary>
+    private void SleepIdlePages()
+    {
+        bool freed = false;
+        for (int i = _artPages.Count - 1; i >= 0; i--)
+        {
+            var page = _artPages[i];
+            // Only art the home screen (or the start-up) drew and no level ever did: what a level shows (its
+            // panels, the key bar), even for the first time, must not wait for the disk when it appears.
+            if (page.Set != null || !page.DrawnOutsideLevels || page.DrawnInLevels || _frame - page.LastDrawn < SleepAfterFrames) continue;
+            _artPages.RemoveAt(i);
+            foreach (var region in page.Regions)
+            {
+                if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+                region.Unplace();
+                region.DormantIn = page;
+            }
+            page.Texture.Dispose();
+            _dormantPages.Add(page);
+            freed = true;
+        }
+        if (freed) MemoryKeeper.Trim();
+    }
+
+    /// <summary>Starts making a sleeping page's art again (from the disk cache); it is packed with the next batch.</summary>
+    private void Wake(ArtPage page)
+    {
+        if (!_dormantPages.Remove(page)) return;
+        var saved = _openSet;
+        _openSet = page.Set;
+        foreach (var region in page.Regions)
+        {
+            region.DormantIn = null;
+            Request(region);
+        }
+        _openSet = saved;
+    }
+
+    /// <summary>Wakes every sleeping page (the level is over: the home screen comes back behind the curtain).</summary>
+    private void WakeAll()
+    {
+        foreach (var page in _dormantPages.ToList()) Wake(page);
+    }
+
+    /// <summary>Pages asleep now (see <see cref="SleepAfterFrames"/>).</summary>
+    internal int DormantPageCount => _dormantPages.Count;
+
+    /// <summary>Frees the pages of a set now. A sprite of it still held and drawn later is loaded again.</summary>
+    internal void FreeSet(string name)
+    {
+        for (int i = _artPages.Count - 1; i >= 0; i--)
+        {
+            var page = _artPages[i];
+            if (page.Set != name) continue;
+            _artPages.RemoveAt(i);
+            foreach (var region in page.Regions)
+            {
+                if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+                region.Unplace();
+                if (region.Source is { } source && _regions.TryGetValue(source, out var r) && ReferenceEquals(r, region))
+                {
+                    _regions.Remove(source);
+                    foreach (var key in _sprites.Where(kv => ReferenceEquals(kv.Value.Handle, region)).Select(kv => kv.Key).ToList())
+                        _sprites.Remove(key);
+                }
+            }
+            page.Texture.Dispose();
+        }
+        MemoryKeeper.Trim();
+        // Pending art of the set is dropped from its batch the same way: it comes back when asked for again.
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Set != name) continue;
+            var region = _pending[i].Region;
+            _pending.RemoveAt(i);
+            region.IsPending = false;
+            region.Unplace();
+            if (region.Source is { } source && _regions.TryGetValue(source, out var r) && ReferenceEquals(r, region))
+            {
+                _regions.Remove(source);
+                foreach (var key in _sprites.Where(kv => ReferenceEquals(kv.Value.Handle, region)).Select(kv => kv.Key).ToList())
+                    _sprites.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>A region whose set was freed but is drawn again (a sprite kept by something that outlived the
+    /// set) is made again, on the spot.</summary>
+    private void Reload(AtlasRegion region)
+    {
+        if (region.Source is not { } source) return;
+        if (!_regions.ContainsKey(source)) _regions[source] = region;
+        Request(region);
+        FinishPending();
+    }
+
+    /// <summary>
+    /// Rasterises all art again at a new scale (the window grew or shrank a lot), all in one batch, and lets the old
+    /// pages go; text runs are dropped and made again at the new scale when drawn. Sprites keep their natural
+    /// size, so nothing moves.
+    /// </summary>
+    public void SetRasterScale(float scale)
+    {
+        if (scale <= 0 || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (scale == RasterScale) return;
+        FinishPending();
+        RasterScale = scale;
+        var old = _artPages.ToList();
+        var sets = old.SelectMany(p => p.Regions.Select(r => (r, p.Set))).ToList();
+        foreach (var (region, set) in sets)
+        {
+            if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+            var saved = _openSet;
+            _openSet = set;
+            Request(region);
+            _openSet = saved;
+        }
+        _artPages.Clear();
+        FinishPending();
+        foreach (var p in old) p.Texture.Dispose();
+        foreach (var r in _textLru.ToList()) Evict(r);
+    }
+
     /// <summary>Adds pixels made at run time (a generated picture, a benchmark's shapes) as a sprite of the given
-    /// natural size: packed into the shared atlas, or, with <paramref name="ownTexture"/>, alone in a texture.</summary>
+    /// natural size: packed into a shared atlas, or, with <paramref name="ownTexture"/>, alone in a texture.</summary>
     public Sprite AddImage(string name, PixelImage pixels, float naturalWidth, float naturalHeight,
         float pixelsPerUnit = 100f, bool ownTexture = false)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         SpriteRegion region;
-        if (ownTexture || !_packer.Fits(pixels.Width, pixels.Height))
+        if (ownTexture || !_imagePacker.Fits(pixels.Width, pixels.Height))
         {
             var page = new TexturePage(pixels.Width, pixels.Height);
             page.Blit(pixels, 0, 0);
             _ownPages.Add(page);
             region = new AtlasRegion(page, 0, 0, pixels.Width, pixels.Height) { Opaque = pixels.IsOpaque() };
         }
-        else region = Pack(pixels);
+        else
+        {
+            var slot = _imagePacker.Add(pixels.Width, pixels.Height);
+            // Pictures made at run time are added one by one: their page keeps its CPU copy to take the next ones.
+            while (_imagePages.Count <= slot.Page) _imagePages.Add(new TexturePage(_imagePacker.PageSize, _imagePacker.PageSize) { KeepPixels = true });
+            var page = _imagePages[slot.Page];
+            page.Blit(pixels, slot.X, slot.Y);
+            region = new AtlasRegion(page, slot.X, slot.Y, slot.Width, slot.Height) { Opaque = pixels.IsOpaque() };
+        }
         return new Sprite(name, naturalWidth, naturalHeight, pixelsPerUnit) { Handle = region };
     }
 
     /// <summary>Unloads the texture of a sprite added with its own texture (captures); packed art stays.</summary>
     public void Release(Sprite sprite)
     {
-        if (sprite.Handle is not AtlasRegion region) return;
-        int i = _ownPages.IndexOf(region.Page);
+        if (sprite.Handle is not AtlasRegion region || region.Source != null) return;
+        var own = region.Page;
+        int i = own == null ? -1 : _ownPages.IndexOf(own);
         if (i < 0) return;
         _ownPages[i].Dispose();
         _ownPages.RemoveAt(i);
@@ -158,19 +582,11 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         return sprite;
     }
 
-    private AtlasRegion Pack(PixelImage pixels)
-    {
-        var slot = _packer.Add(pixels.Width, pixels.Height);
-        while (_atlasPages.Count <= slot.Page) _atlasPages.Add(new TexturePage(_packer.PageSize, _packer.PageSize));
-        var page = _atlasPages[slot.Page];
-        page.Blit(pixels, slot.X, slot.Y);
-        return new AtlasRegion(page, slot.X, slot.Y, slot.Width, slot.Height) { Opaque = pixels.IsOpaque() };
-    }
-
     private void Rasterize(TextRegion region)
     {
         if (_rasterizeText == null)
             throw new InvalidOperationException($"No text rasteriser was given to the desktop graphics; cannot draw '{region.Spec.Text}'");
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Shaped at the raster scale so text is as sharp as the art; the sprite keeps the unscaled size.
         var s = RasterScale;
         var spec = region.Spec;
@@ -180,10 +596,26 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             MaxWidthPx = spec.MaxWidthPx * s,
             OutlinePx = spec.OutlinePx * s,
         });
-        var page = new TexturePage(pixels.Width, pixels.Height);
-        page.Blit(pixels, 0, 0);
-        region.Texture = page;
         region.SetSize(pixels.Width, pixels.Height);
+        if (_textAtlas.Place(pixels, out var page, out int x, out int y, out var dropped))
+        {
+            // A full atlas gave up its oldest page: the runs on it are made again when next drawn.
+            foreach (var gone in dropped) Forget(gone);
+            region.Texture = page!.Texture;
+            region.AtlasPage = page;
+            region.SetPlace(x, y);
+            page.Runs.Add(region);
+        }
+        else
+        {
+            var own = new TexturePage(pixels.Width, pixels.Height);
+            own.Blit(pixels, 0, 0);
+            region.Texture = own;
+            region.AtlasPage = null;
+            region.SetPlace(0, 0);
+        }
+        Stats._textsRasterised++;
+        Stats._textTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         Touch(region);
         while (_textLru.Count > TextCapacity) Evict(_textLru.Last!.Value);
     }
@@ -200,9 +632,22 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
 
     private void Evict(TextRegion region)
     {
+        if (region.AtlasPage is { } page)
+        {
+            page.Runs.Remove(region);
+            if (page.Runs.Count == 0) _textAtlas.Free(page);
+        }
+        else region.Texture?.Dispose();
+        Forget(region);
+    }
+
+    /// <summary>Drops a run's pixels and the sprite remembered for its spec.</summary>
+    private void Forget(TextRegion region)
+    {
         if (_textNodes.Remove(region, out var node)) _textLru.Remove(node);
-        region.Texture?.Dispose();
+        if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
         region.Texture = null;
+        region.AtlasPage = null;
         // Forget the sprite too, so a stream of one-off texts (a countdown) leaves nothing behind; a renderer that
         // still holds it gets it rasterised again when drawn.
         var key = (region.Spec, region.PixelsPerUnit);
@@ -211,7 +656,12 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
 
     /// <summary>True when every pixel of the sprite's picture is opaque; false for text and for sprites this backend
     /// did not make.</summary>
-    public bool IsOpaque(Sprite sprite) => !_disposed && sprite.Handle is SpriteRegion { Opaque: true };
+    public bool IsOpaque(Sprite sprite)
+    {
+        if (_disposed || sprite.Handle is not SpriteRegion region) return false;
+        if (region is AtlasRegion { IsPending: true }) FinishPending();
+        return region.Opaque;
+    }
 
     /// <summary>The texture and texture coordinates (u0, v0 top-left, u1, v1 bottom-right) to draw a sprite with;
     /// false for sprites this backend did not make. Uploads pending pixels, so it needs the window's GL context.</summary>
@@ -219,16 +669,36 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     {
         textureId = 0;
         uv = default;
-        if (_disposed || sprite.Handle is not SpriteRegion region) return false;
+        var page = PageToDraw(sprite, out var region);
+        if (page == null) return false;
+        textureId = page.Bind();
+        uv = UvOf(region!, page.Width, page.Height);
+        return textureId != 0;
+    }
+
+    private TexturePage? PageToDraw(Sprite sprite, out SpriteRegion? region)
+    {
+        region = sprite.Handle as SpriteRegion;
+        if (_disposed || region == null) return null;
         if (region is TextRegion text)
         {
             if (text.Texture == null) Rasterize(text); else Touch(text);
         }
-        var page = region.Page;
-        if (page == null) return false;
-        textureId = page.Bind();
-        uv = UvOf(region, page.Width, page.Height);
-        return textureId != 0;
+        else if (region is AtlasRegion art)
+        {
+            if (art.DormantIn is { } sleeping)
+            {
+                Wake(sleeping);
+                FinishPending();
+            }
+            else if (art.Released) Reload(art);
+            if (art.Home is { } home)
+            {
+                home.LastDrawn = _frame;
+                if (_openSet != null) home.DrawnInLevels = true; else home.DrawnOutsideLevels = true;
+            }
+        }
+        return region.Page;
     }
 
     /// <summary>
@@ -250,23 +720,43 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     /// <summary>The page <see cref="TryBindRepeated"/> draws from, made (on the CPU) when needed.</summary>
     internal TexturePage? RepeatPageOf(Sprite sprite)
     {
-        if (_disposed || sprite.Handle is not SpriteRegion region) return null;
-        if (region is TextRegion text)
-        {
-            if (text.Texture == null) Rasterize(text); else Touch(text);
-        }
-        var page = region.Page;
-        if (page == null) return null;
-        if (region.X == 0 && region.Y == 0 && region.Width == page.Width && region.Height == page.Height)
+        var page = PageToDraw(sprite, out var region);
+        if (page == null || region == null) return null;
+        if (region.X == 0 && region.Y == 0 && region.Width == page.Width && region.Height == page.Height
+            && (region is not AtlasRegion { Home: not null } || ((AtlasRegion)region).Home!.Regions.Count == 1))
         {
             page.Repeat = true;
             return page;
         }
         if (_repeatPages.TryGetValue(region, out var own)) return own;
         own = new TexturePage(region.Width, region.Height) { Repeat = true };
-        own.CopyFrom(page, region.X, region.Y);
+        if (page.HasPixels) own.CopyFrom(page, region.X, region.Y);
+        else
+        {
+            // The atlas kept no CPU copy once uploaded: make the picture again (from the disk cache, usually).
+            var raster = RasterOf(region);
+            if (raster == null || raster.Width != region.Width || raster.Height != region.Height) { own.Dispose(); return null; }
+            own.BlitPremultiplied(raster, 0, 0);
+        }
         _repeatPages[region] = own;
         return own;
+    }
+
+    private Raster? RasterOf(SpriteRegion region)
+    {
+        switch (region)
+        {
+            case AtlasRegion { Source: { } source }:
+                return Make(SpriteFiles.Find(ArtRoot, source), RasterScale, _maxSide, Cache, Stats);
+            case TextRegion text when _rasterizeText != null:
+                var s = RasterScale;
+                return Raster.FromStraight(_rasterizeText(text.Spec with
+                {
+                    FontSizePx = text.Spec.FontSizePx * s, MaxWidthPx = text.Spec.MaxWidthPx * s, OutlinePx = text.Spec.OutlinePx * s,
+                }));
+            default:
+                return null;
+        }
     }
 
     internal static Vector4 UvOf(SpriteRegion r, int pageWidth, int pageHeight) => new(
@@ -280,13 +770,20 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        try { Task.WaitAll(_pending.Select(p => (Task)p.Job).ToArray()); } catch (AggregateException) { }
+        Cache?.Flush();
         _disposed = true;
-        foreach (var p in _atlasPages) p.Dispose();
+        _pending.Clear();
+        foreach (var p in _artPages) p.Texture.Dispose();
+        _dormantPages.Clear();
+        foreach (var p in _imagePages) p.Dispose();
         foreach (var p in _ownPages) p.Dispose();
-        foreach (var r in _textLru) r.Texture?.Dispose();
+        foreach (var r in _textLru) if (r.AtlasPage == null) r.Texture?.Dispose();
+        _textAtlas.Dispose();
         foreach (var p in _repeatPages.Values) p.Dispose();
         _repeatPages.Clear();
-        _atlasPages.Clear();
+        _artPages.Clear();
+        _imagePages.Clear();
         _ownPages.Clear();
         _textLru.Clear();
         _textNodes.Clear();

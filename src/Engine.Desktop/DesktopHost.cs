@@ -44,6 +44,7 @@ public static class DesktopHost
 
         // No MSAA: sprite edges are antialiased by their own alpha, and multisampling costs a third of the frame rate
         // under software GL.
+        MemoryKeeper.Configure();
         var flags = ConfigFlags.ResizableWindow;
         if (o.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,7 +72,12 @@ public static class DesktopHost
         RaylibLog.Release(write: IsAudioReady);
         if (!IsAudioReady) Log.Warning("No sound device: the game runs silent");
 
-        var graphics = new DesktopGraphics(Path.Combine(o.AssetsRoot, "art"), o.RasterScale, o.TextRasterizer);
+        var cache = o.CacheFolder != null ? new RasterCache(o.CacheFolder) : null;
+        float scale = o.RasterScale ?? RasterScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var graphics = new DesktopGraphics(Path.Combine(o.AssetsRoot, "art"), scale, o.TextRasterizer, cache: cache)
+        {
+            UploadWhenPacked = true,
+        };
         Runtime? runtime = null;
         DesktopRenderer? renderer = null;
         try
@@ -91,7 +97,7 @@ public static class DesktopHost
             renderer = new DesktopRenderer(runtime, graphics);
             o.RendererReady?.Invoke(renderer);
             boot(runtime);
-            return Loop(o, runtime);
+            return Loop(o, runtime, graphics);
         }
         finally
         {
@@ -105,9 +111,27 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(DesktopHostOptions o, Runtime runtime)
+    /// <summary>
+    /// The raster scale a window needs: art is drawn at its natural size on a 540x960 view, so a portrait view
+    /// (letterboxed to 9:16) of height H shows it at 2H/1920, rounded up to a quarter so that sizes close to each
+    /// other share the cache, from half size up to twice (a page holds less beyond).
+    /// </summary>
+    public static float RasterScaleFor(int windowWidth, int windowHeight)
+    {
+        float viewHeight = MathF.Min(windowHeight, windowWidth * 16f / 9f);
+        float s = MathF.Ceiling(viewHeight / 960f * 4f - 1e-3f) / 4f;
+        return Math.Clamp(s, 0.5f, 2f);
+    }
+
+    /// <summary>Frames a new window size must hold before art is rasterised again for it (not at every step of a
+    /// dragged edge).</summary>
+    private const int RescaleSettleFrames = 20;
+
+    private static int Loop(DesktopHostOptions o, Runtime runtime, DesktopGraphics graphics)
     {
         var clock = Stopwatch.StartNew();
+        float wanted = graphics.RasterScale;
+        int settled = 0;
         var pointer = new PointerReader();
         var frames = o.FramesFolder != null && o.FramesEverySeconds is float every ? new FrameSchedule(o.FramesFolder, every) : null;
         int framesWritten = 0;
@@ -118,6 +142,12 @@ public static class DesktopHost
                 var queued = QueuedKeys();
                 if (queued.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (o.RasterScale == null)
+                {
+                    float fit = RasterScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (fit != wanted) { wanted = fit; settled = 0; }
+                    else if (wanted != graphics.RasterScale && ++settled >= RescaleSettleFrames) graphics.SetRasterScale(wanted);
+                }
                 pointer.Read(runtime.Input);
                 ReadKeys(runtime.Keys, queued);
                 o.BeforeFrame?.Invoke(runtime);
@@ -140,6 +170,7 @@ public static class DesktopHost
                     if (r != 0) fault = r; else shot = true;
                 }
                 Raylib.EndDrawing();
+                MemoryKeeper.AfterFrame();
 
                 if (fault is int f) return f;
                 if (runtime.ExitRequested is int requested) return requested;

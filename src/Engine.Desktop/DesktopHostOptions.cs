@@ -32,8 +32,11 @@ public sealed class DesktopHostOptions
     /// <summary>Behave as if there were no network.</summary>
     public bool Offline { get; init; }
     public IReadOnlyList<Assembly> ResetStaticsOf { get; init; } = Array.Empty<Assembly>();
-    /// <summary>Pixels rasterised per natural pixel of art and text.</summary>
-    public float RasterScale { get; init; } = 2f;
+    /// <summary>Pixels rasterised per natural pixel of art and text; null follows the window (see
+    /// <see cref="DesktopHost.RasterScaleFor"/>), and art is rasterised again when the window's size changes a lot.</summary>
+    public float? RasterScale { get; init; }
+    /// <summary>Where rasterised art is kept between runs (see <see cref="RasterCache"/>); null keeps none.</summary>
+    public string? CacheFolder { get; init; }
     /// <summary>Shapes and rasterises text runs into pixels.</summary>
     public Func<TextSpec, PixelImage>? TextRasterizer { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class DesktopRenderer : IDisposable
         _runtime.Render += OnRender;
     }
 
+    /// <summary>Where the sprites it draws come from.</summary>
+    public DesktopGraphics Graphics => _graphics;
+
     /// <summary>Items drawn in the last frame (sprites of other backends are skipped).</summary>
     public int LastDrawn { get; private set; }
 
@@ -31,6 +34,9 @@ public sealed class DesktopRenderer : IDisposable
     private void OnRender()
     {
         Log.BeginFrame();
+        // Art asked for since the last frame (a scene or level built in this tick) is packed and uploaded now, in
+        // one batch, before anything is drawn.
+        _graphics.BeginFrame();
         var viewport = _runtime.Screen.Viewport;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var camera = Camera.Main;
@@ -64,57 +70,106 @@ public sealed class DesktopRenderer : IDisposable
         return new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
     }
 
+    /// <summary>An item ready to send: its texture, coordinates, scissor and screen box.</summary>
+    internal struct Prepared
+    {
+        public int Index;
+        public uint Texture;
+        public Vector4 Uv;
+        public bool Repeated, Unblended;
+        public ScreenRect Scissor;
+        public float X0, Y0, X1, Y1;
+        public int Next; // the next item of its batch, or -1
+    }
+
+    internal struct Batch
+    {
+        public uint Texture;
+        public ScreenRect Scissor;
+        public bool Unblended;
+        public int First, Last;
+    }
+
+    [ThreadStatic] private static Prepared[]? _prepared;
+    [ThreadStatic] private static List<Batch>? _batches;
+
     /// <summary>Draws items back to front from <paramref name="first"/>, inside <paramref name="viewport"/> so nothing
     /// spills onto the letterbox bars; a clipped item is further cut to its mask's screen rectangle. With
     /// <paramref name="opaqueFirst"/> the first item is opaque art and is drawn without blending (nothing under it
-    /// shows, and unblended pixels cost half as much). Returns how many were drawn.</summary>
+    /// shows, and unblended pixels cost half as much). Returns how many were drawn.
+    /// Every change of texture ends raylib's batch, so items are sent grouped by texture where that cannot change
+    /// the picture: an item joins an earlier group on its texture (and scissor) when nothing drawn between that
+    /// group and it overlaps it on screen. Overlapping items keep their order, so the result is the painter's.</summary>
     public static int Draw(DesktopGraphics graphics, IReadOnlyList<DrawItem> items, Matrix3x2 worldToScreen,
         (float X, float Y, float W, float H) viewport, int first = 0, bool opaqueFirst = false, DrawLog? log = null)
     {
-        int drawn = 0;
         var full = ScreenRect.FromViewport(viewport);
+        var prepared = _prepared ??= new Prepared[256];
+        var batches = _batches ??= new List<Batch>();
+        batches.Clear();
+        int n = 0;
+        for (int i = first; i < items.Count; i++)
+        {
+            var item = items[i];
+            var rect = item.Clip is { } clip ? full.Intersect(ScreenRect.FromWorld(clip, worldToScreen)) : full;
+            if (rect.IsEmpty) continue;
+            var p = new Prepared { Index = i, Scissor = rect, Unblended = opaqueFirst && i == first, Next = -1 };
+            if (item.Wrap != null)
+            {
+                // A repeated picture has a texture to itself; backgrounds are few.
+                if (!graphics.TryBindRepeated(item.Sprite, out p.Texture)) continue;
+                p.Repeated = true;
+            }
+            else if (!graphics.TryBind(item.Sprite, out p.Texture, out p.Uv)) continue;
+            var (tl, bl, br, tr) = Corners(item, worldToScreen);
+            p.X0 = MathF.Max(rect.X, MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)));
+            p.Y0 = MathF.Max(rect.Y, MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)));
+            p.X1 = MathF.Min(rect.X + rect.W, MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X)));
+            p.Y1 = MathF.Min(rect.Y + rect.H, MathF.Max(MathF.Max(tl.Y, bl.Y), MathF.Max(br.Y, tr.Y)));
+            if (n == prepared.Length) Array.Resize(ref prepared, n * 2);
+            prepared[n] = p;
+            Group(prepared, n, batches);
+            n++;
+        }
+        _prepared = prepared;
+
+        int drawn = 0;
         ScreenRect? scissor = null;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // A mirrored matrix reverses the winding; raylib would cull it as a back face.
         Rlgl.DisableBackfaceCulling();
         try
         {
-            for (int i = first; i < items.Count; i++)
+            foreach (var batch in batches)
             {
-                var item = items[i];
-                bool unblended = opaqueFirst && i == first;
-                var rect = item.Clip is { } clip ? full.Intersect(ScreenRect.FromWorld(clip, worldToScreen)) : full;
-                if (rect.IsEmpty) continue;
-                if (scissor != rect)
+                if (scissor != batch.Scissor)
                 {
                     if (scissor != null) Raylib.EndScissorMode();
-                    Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
-                    scissor = rect;
+                    var r = batch.Scissor;
+                    Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+                    scissor = r;
                     if (log != null) log.ScissorChanges++;
                 }
-                if (unblended)
+                if (batch.Unblended)
                 {
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableColorBlend();
                 }
                 try
                 {
-                    if (item.Wrap is { } wrap)
+                    for (int k = batch.First; k >= 0; k = prepared[k].Next)
                     {
-                        // A repeated picture has a texture to itself, so drawing one breaks the batch; backgrounds are few.
-                        if (!graphics.TryBindRepeated(item.Sprite, out uint own)) continue;
-                        EmitRepeatedQuad(own, wrap, item, worldToScreen, log);
+                        ref var p = ref prepared[k];
+                        var item = items[p.Index];
+                        if (p.Repeated) EmitRepeatedQuad(p.Texture, item.Wrap!.Value, item, worldToScreen, log);
+                        else EmitQuad(p.Texture, p.Uv, item, worldToScreen, log);
                         drawn++;
-                        continue;
                     }
-                    if (!graphics.TryBind(item.Sprite, out uint texture, out var uv)) continue;
-                    EmitQuad(texture, uv, item, worldToScreen, log);
-                    drawn++;
                 }
                 finally
                 {
                     // Blending is state of the draw call, not of the quad: the unblended quad goes out on its own.
-                    if (unblended)
+                    if (batch.Unblended)
                     {
                         Rlgl.DrawRenderBatchActive();
                         Rlgl.EnableColorBlend();
@@ -130,6 +185,37 @@ public sealed class DesktopRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         return drawn;
+    }
+
+    /// <summary>Puts prepared item <paramref name="k"/> at the end of the latest group it may join: walking back
+    /// over the groups, the first on its texture, scissor and blending takes it, unless a group on the way holds an
+    /// item it overlaps (that one must stay under it). Otherwise it starts a group of its own.</summary>
+    internal static void Group(Prepared[] prepared, int k, List<Batch> batches)
+    {
+        ref var p = ref prepared[k];
+        for (int b = batches.Count - 1; b >= 0; b--)
+        {
+            var batch = batches[b];
+            if (!p.Unblended && !batch.Unblended && batch.Texture == p.Texture && batch.Scissor == p.Scissor)
+            {
+                prepared[batch.Last].Next = k;
+                batch.Last = k;
+                batches[b] = batch;
+                return;
+            }
+            if (batch.Unblended || Overlaps(prepared, batch.First, p)) break;
+        }
+        batches.Add(new Batch { Texture = p.Texture, Scissor = p.Scissor, Unblended = p.Unblended, First = k, Last = k });
+    }
+
+    private static bool Overlaps(Prepared[] prepared, int first, in Prepared p)
+    {
+        for (int k = first; k >= 0; k = prepared[k].Next)
+        {
+            ref var q = ref prepared[k];
+            if (q.X0 < p.X1 && p.X0 < q.X1 && q.Y0 < p.Y1 && p.Y0 < q.Y1) return true;
+        }
+        return false;
     }
 
     /// <summary>The screen corners of an item's unit quad: top-left, bottom-left, bottom-right, top-right.</summary>

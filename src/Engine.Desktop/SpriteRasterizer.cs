@@ -12,6 +12,32 @@ public static class SpriteRasterizer
     /// change, it is only less sharp). PNGs are decoded at their own size and shrunk only to fit.</summary>
     public static PixelImage RasterizeFile(string path, float scale, int maxSide = int.MaxValue)
     {
+        using var image = Render(path, scale, maxSide);
+        return ReadStraight(image, image.Width, image.Height);
+    }
+
+    /// <summary>As <see cref="RasterizeFile"/>, in the premultiplied form texture pages hold, which is what Skia
+    /// draws: no round trip through straight alpha. Safe on any thread.</summary>
+    internal static Raster RasterizePremultiplied(string path, float scale, int maxSide = int.MaxValue)
+    {
+        using var image = Render(path, scale, maxSide);
+        int w = image.Width, h = image.Height;
+        var px = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(px, GCHandleType.Pinned);
+        try
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            if (!image.ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0))
+                throw new InvalidOperationException("Skia could not read the rasterised pixels");
+        }
+        finally { handle.Free(); }
+        bool opaque = true;
+        for (int i = 3; i < px.Length; i += 4) if (px[i] != 255) { opaque = false; break; }
+        return new Raster(w, h, px, opaque);
+    }
+
+    private static SKImage Render(string path, float scale, int maxSide)
+    {
         if (!File.Exists(path)) throw new FileNotFoundException($"Sprite file '{path}' does not exist", path);
         if (scale <= 0 || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), $"Raster scale {scale}");
         return path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
@@ -19,7 +45,7 @@ public static class SpriteRasterizer
             : RasterizeSvg(path, scale, maxSide);
     }
 
-    private static PixelImage RasterizeSvg(string path, float scale, int maxSide)
+    private static SKImage RasterizeSvg(string path, float scale, int maxSide)
     {
         var (nw, nh) = SpriteFiles.Measure(path);
         using var svg = new SKSvg();
@@ -36,22 +62,21 @@ public static class SpriteRasterizer
         canvas.Scale(w / docW, h / docH);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        using var image = surface.Snapshot();
-        return ReadStraight(image, w, h);
+        return surface.Snapshot();
     }
 
-    private static PixelImage RasterizePng(string path, int maxSide)
+    private static SKImage RasterizePng(string path, int maxSide)
     {
         using var data = SKData.Create(path) ?? throw new InvalidDataException($"'{path}' could not be read");
-        using var decoded = SKImage.FromEncodedData(data) ?? throw new InvalidDataException($"'{path}' is not a readable PNG");
+        var decoded = SKImage.FromEncodedData(data) ?? throw new InvalidDataException($"'{path}' is not a readable PNG");
         var (w, h) = RasterSize(decoded.Width, decoded.Height, maxSide);
-        if (w == decoded.Width && h == decoded.Height) return ReadStraight(decoded, w, h);
+        if (w == decoded.Width && h == decoded.Height) return decoded;
+        using var _ = decoded;
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
                             ?? throw new InvalidOperationException($"Skia could not make a {w}x{h} surface");
         surface.Canvas.Clear(SKColors.Transparent);
         surface.Canvas.DrawImage(decoded, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-        using var shrunk = surface.Snapshot();
-        return ReadStraight(shrunk, w, h);
+        return surface.Snapshot();
     }
 
     /// <summary>Whole pixels for a raster of the given size, at least one, shrunk proportionally to fit maxSide.</summary>

@@ -27,6 +27,8 @@ public static class Program
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.ListLevels) return BuiltLevels.Print(assets, Console.Out, Console.Error);
+        // The code of the first screens is compiled on workers while the window opens and the start-up waits.
+        _ = CodeWarmer.Start(typeof(Program).Assembly, typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
         using var logFile = GameLog.Open(Path.Combine(dataFolder, "logs", "game.log"));
 
@@ -51,8 +53,10 @@ public static class Program
                 BeforeFrame = autoplay != null ? autoplay.BeforeFrame : null,
                 ResetStaticsOf = new[] { typeof(Program).Assembly },
                 TextRasterizer = text.Rasterize,
+                CacheFolder = RasterCache.DefaultFolder("clever-stories"),
             }, runtime =>
             {
+                InitGame.LaunchLeadSeconds = (float)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
                 GameBoot.Boot(runtime, options);
                 if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(runtime, launched);
             });

@@ -31,6 +31,7 @@ internal static class LevelSceneBench
         var times = new List<double>(8192);
         long last = 0;
         var profile = Path.Combine(Path.GetTempPath(), "bench-level-" + Environment.ProcessId);
+        var cache = Path.Combine(profile, "raster-cache");
         long allocatedBefore = 0, allocatedAfter = 0;
         long peakWorkingSet = 0;
         using var text = TextRasterizer.FromAssets(Assets);
@@ -49,6 +50,7 @@ internal static class LevelSceneBench
                 // no-connection notice, which takes the walkthrough's first tap.
                 ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
                 TextRasterizer = text.Rasterize,
+                CacheFolder = cache,
                 RendererReady = r => log = r.Log,
                 BeforeFrame = runtime =>
                 {

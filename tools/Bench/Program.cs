@@ -10,9 +10,11 @@ using Engine.Desktop;
 // (the display must be at least 1080x1920 for the window to be its full size)
 // Options: --objects N (default 1000), --frames N (default 600), --bodies N (default 1000), --sprites N (default 300),
 //          --seconds N (default 5), --headless-only, --no-colliders, --no-tweens, --no-kit, --no-level,
-//          --level-only (only level 2 in the window against bare raylib)
-int objects = 1000, frames = 600, bodies = 1000, sprites = 300, seconds = 5;
-bool headlessOnly = false, colliders = true, tweens = true, kit = true, level = true, levelOnly = false;
+//          --level-only (only level 2 in the window against bare raylib), --no-levels, --plays N (default 10),
+//          --levels-only (only the built levels played N times in a row, cold cache then warm)
+int objects = 1000, frames = 600, bodies = 1000, sprites = 300, seconds = 5, plays = 10, playLevels = 0;
+bool headlessOnly = false, colliders = true, tweens = true, kit = true, level = true, levelOnly = false, levelsOnly = false, levels = true;
+string? cacheFolder = null, label = "run";
 for (int i = 0; i < args.Length; i++)
 {
     int Next() => i + 1 < args.Length && int.TryParse(args[++i], out var v) && v > 0
@@ -30,6 +32,13 @@ for (int i = 0; i < args.Length; i++)
         case "--no-kit": kit = false; break;
         case "--no-level": level = false; break;
         case "--level-only": levelOnly = true; break;
+        case "--levels-only": levelsOnly = true; break;
+        case "--no-levels": levels = false; break;
+        case "--plays": plays = Next(); break;
+        // A launch of the levels-in-a-row run (the bench starts two of itself).
+        case "--play-levels": playLevels = Next(); break;
+        case "--cache": cacheFolder = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--cache needs a folder"); break;
+        case "--label": label = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--label needs a word"); break;
         default: Console.Error.WriteLine($"Unknown option {args[i]}"); return 2;
     }
 }
@@ -39,6 +48,12 @@ Console.WriteLine("warning: a Debug build; figures are only meaningful in Releas
 #endif
 Log.Sink = (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
+if (playLevels > 0) return Bench.LevelRunBench.Child(playLevels, cacheFolder ?? throw new ArgumentException("--play-levels needs --cache"), label);
+if (levelsOnly)
+{
+    if (!DisplayCheck.IsReachable()) { Console.WriteLine("levels: no X display; run under xvfb-run -a"); return 1; }
+    return Bench.LevelRunBench.Run(plays);
+}
 if (levelOnly)
 {
     if (!DisplayCheck.IsReachable()) { Console.WriteLine("draw: no X display; run under xvfb-run -a"); return 1; }
@@ -67,6 +82,11 @@ if (level)
 {
     WaitForDisplay();
     Bench.LevelSceneBench.Window(1080, 1920);
+}
+if (levels)
+{
+    WaitForDisplay();
+    return Bench.LevelRunBench.Run(plays);
 }
 return 0;
 

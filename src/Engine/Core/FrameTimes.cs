@@ -27,6 +27,19 @@ public sealed class FrameTimes
     public double Mean => _ms.Count == 0 ? 0 : _ms.Average();
     public double Slowest => _ms.Count == 0 ? 0 : _ms.Max();
 
+    /// <summary>The slowest frame once <paramref name="seconds"/> of frames have passed (the first frames of a
+    /// scene settle in: its textures reach the GPU, code runs for the first time); 0 when none are left.</summary>
+    public double SlowestAfter(double seconds)
+    {
+        double elapsed = 0, slowest = 0;
+        foreach (var ms in _ms)
+        {
+            if (elapsed >= seconds * 1000) slowest = Math.Max(slowest, ms);
+            elapsed += ms;
+        }
+        return slowest;
+    }
+
     /// <summary>The time that <paramref name="p"/> (0–1) of the frames took at most (nearest rank).</summary>
     public double Percentile(double p)
     {
@@ -37,6 +50,6 @@ public sealed class FrameTimes
     }
 
     public override string ToString() => Count == 0 ? "no frames" : string.Format(CultureInfo.InvariantCulture,
-        "{0} frames, mean {1:F1} ms ({2:F0} fps), 95th percentile {3:F1} ms, slowest {4:F1} ms",
-        Count, Mean, Mean > 0 ? 1000 / Mean : 0, Percentile(0.95), Slowest);
+        "{0} frames, mean {1:F1} ms ({2:F0} fps), 95th percentile {3:F1} ms, slowest {4:F1} ms, slowest after the first second {5:F1} ms",
+        Count, Mean, Mean > 0 ? 1000 / Mean : 0, Percentile(0.95), Slowest, SlowestAfter(1));
 }

@@ -71,4 +71,9 @@ public interface IGraphicsBackend
     /// <summary>Frees the pixels of a sprite made at run time (a captured photo); art and text are left alone.
     /// The sprite draws nothing afterwards.</summary>
     void Release(Sprite sprite) { }
+    /// <summary>Art first asked for from now on belongs to the named set (a level's), to be let go of together.</summary>
+    void BeginArtSet(string name) { }
+    /// <summary>Lets go of a set's art once nothing draws it any more (a backend may free its pixels; a sprite of
+    /// the set asked for again is loaded again). Art asked for afterwards belongs to no set.</summary>
+    void ReleaseArtSet(string name) { }
 }

@@ -62,4 +62,27 @@ public class AtlasPackerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => packer.Add(w, h));
         Assert.True(packer.Fits(96, 96));
     }
+
+    [Fact]
+    public void A_packer_with_a_page_limit_says_no_once_its_pages_are_full_and_reports_what_each_page_uses()
+    {
+        // A wide, low page, as text runs get: 200 x 50 with 1 px padding, one page only.
+        var packer = new AtlasPacker(pageSize: 200, padding: 1, pageHeight: 50, maxPages: 1);
+        Assert.False(packer.Fits(10, 49));
+        Assert.True(packer.Fits(198, 48));
+        Assert.True(packer.TryAdd(120, 20, out var a));
+        Assert.True(packer.TryAdd(70, 20, out var b));
+        Assert.True(packer.TryAdd(100, 20, out var c));
+        Assert.Equal((0, 0, 0), (a.Page, b.Page, c.Page));
+        Assert.Equal((1, 1), (a.X, a.Y));
+        Assert.Equal((123, 1), (b.X, b.Y));
+        Assert.Equal((1, 23), (c.X, c.Y));
+        Assert.Equal((194, 44), packer.UsedExtent(0));
+        // No room on the one page it may have: refused, and nothing was opened for it.
+        Assert.False(packer.TryAdd(150, 20, out _));
+        Assert.Throws<InvalidOperationException>(() => packer.Add(150, 20));
+        Assert.Equal(1, packer.PageCount);
+        Assert.True(packer.TryAdd(90, 20, out var d));
+        Assert.Equal((103, 23), (d.X, d.Y));
+    }
 }

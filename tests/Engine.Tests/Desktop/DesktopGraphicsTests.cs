@@ -29,11 +29,13 @@ public class DesktopGraphicsTests
         Assert.Equal(1, g.AtlasPageCount);
 
         // Atlas pixels are premultiplied and in the region the sprite names.
-        var page = a.Page;
+        var page = a.Page!;
         int at = ((a.Y + 30) * page.Width + a.X + 10) * 4;
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, page.Pixels[at..(at + 4)]);
         var uv = DesktopGraphics.UvOf(a, page.Width, page.Height);
-        Assert.Equal(new Vector4(a.X, a.Y, a.X + 120, a.Y + 60) / 2048f, uv);
+        Assert.Equal(new Vector4(a.X / (float)page.Width, a.Y / (float)page.Height, (a.X + 120) / (float)page.Width, (a.Y + 60) / (float)page.Height), uv);
+        // A batch's page is no larger than the art it holds.
+        Assert.True(page.Width <= 2048 && page.Height < 100, $"{page.Width}x{page.Height}");
     }
 
     [Fact]
@@ -148,6 +150,134 @@ public class DesktopGraphicsTests
         // An evicted run comes back by rasterising again.
         g.GetText(Count(1));
         Assert.Equal(2, text.Calls.Count(c => c.Text == "1"));
+    }
+
+    [Fact]
+    public void A_batch_of_sprites_is_packed_together_and_a_sets_pages_go_two_frames_after_it_is_released()
+    {
+        using var art = new ArtFolder();
+        art.Write("home", ArtFolder.HalfRed);
+        art.Write("lvl/a", ArtFolder.HalfRed.Replace("#ff0000", "#00ff00"));
+        art.Write("lvl/b", ArtFolder.HalfRed.Replace("#ff0000", "#0000ff"));
+        using var g = new DesktopGraphics(art.Root, rasterScale: 1f);
+        var home = g.GetSprite("home");
+        g.BeginFrame();
+        g.BeginArtSet("level");
+        var a = g.GetSprite("lvl/a");
+        var b = g.GetSprite("lvl/b");
+        var home2 = g.GetSprite("home"); // already made: stays with no set
+        Assert.True(((AtlasRegion)a.Handle!).IsPending);
+        g.BeginFrame();
+        var ra = (AtlasRegion)a.Handle!;
+        Assert.Same(ra.Page, ((AtlasRegion)b.Handle!).Page);
+        Assert.NotSame(ra.Page, ((AtlasRegion)home.Handle!).Page);
+        Assert.Same(home, home2);
+        Assert.Equal((1, 1), g.ArtPageCounts);
+
+        g.ReleaseArtSet("level");
+        g.BeginFrame();
+        Assert.Equal((1, 1), g.ArtPageCounts); // the frame that deleted the level still draws it
+        g.BeginFrame();
+        Assert.Equal((0, 1), g.ArtPageCounts);
+        Assert.True(ra.Released);
+        Assert.Null(ra.Page);
+        // Asked for again, it is made again; the home art was never touched.
+        var again = g.GetSprite("lvl/a");
+        Assert.NotSame(a, again);
+        g.BeginFrame();
+        Assert.NotNull(((AtlasRegion)again.Handle!).Page);
+        Assert.NotNull(((AtlasRegion)home.Handle!).Page);
+    }
+
+    [Fact]
+    public void A_level_played_again_keeps_the_art_it_asks_for_again_and_frees_the_rest()
+    {
+        using var art = new ArtFolder();
+        art.Write("a", ArtFolder.HalfRed);
+        art.Write("b", ArtFolder.HalfRed.Replace("#ff0000", "#00ff00"));
+        using var g = new DesktopGraphics(art.Root, rasterScale: 1f);
+        g.BeginArtSet("level");
+        var a = g.GetSprite("a");
+        g.BeginFrame();
+        var b = g.GetSprite("b"); // asked for later in the level: a page of its own
+        g.BeginFrame();
+        Assert.Equal(2, g.ArtPageCounts.InSets);
+        // Replayed: the level is deleted and built again in one frame; this build asks for "a" only.
+        g.ReleaseArtSet("level");
+        g.BeginArtSet("level");
+        Assert.Same(a, g.GetSprite("a"));
+        for (int i = 0; i < 3; i++) g.BeginFrame();
+        Assert.NotNull(((AtlasRegion)a.Handle!).Page);
+        Assert.True(((AtlasRegion)b.Handle!).Released);
+        Assert.Equal(1, g.ArtPageCounts.InSets);
+        // The replay's set is the one released next.
+        g.ReleaseArtSet("level");
+        for (int i = 0; i < 3; i++) g.BeginFrame();
+        Assert.Equal(0, g.ArtPageCounts.InSets);
+    }
+
+    [Fact]
+    public void A_new_raster_scale_makes_all_art_again_at_it_and_sprites_keep_their_size()
+    {
+        using var art = new ArtFolder();
+        art.Write("half", ArtFolder.HalfRed);
+        var text = new CountingText();
+        using var g = new DesktopGraphics(art.Root, rasterScale: 1f, text.Rasterize);
+        var half = g.GetSprite("half");
+        var label = g.GetText(new TextSpec("Play", "en-US", 20, Color.White));
+        g.BeginFrame();
+        var region = (AtlasRegion)half.Handle!;
+        Assert.Equal((40, 20), (region.Width, region.Height));
+
+        g.SetRasterScale(2f);
+        Assert.Equal((80, 40), (region.Width, region.Height));
+        Assert.Equal((40f, 20f), (half.PixelWidth, half.PixelHeight));
+        Assert.Equal(1, g.AtlasPageCount);
+        // Text is made again at the new scale when next asked for.
+        g.GetText(new TextSpec("Play", "en-US", 20, Color.White));
+        Assert.Equal(new[] { 20f, 40f }, text.Calls.Select(c => c.FontSizePx));
+        Assert.Equal(label.PixelWidth, g.GetText(new TextSpec("Play", "en-US", 20, Color.White)).PixelWidth);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1080, 1920, 2f)]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1920, 1080, 1.25f)] // landscape: the portrait view is letterboxed to the height
+    [InlineData(270, 480, 0.5f)]
+    [InlineData(2160, 3840, 2f)]
+    public void The_raster_scale_follows_the_portrait_view_of_the_window(int w, int h, float scale)
+    {
+        Assert.Equal(scale, DesktopHost.RasterScaleFor(w, h));
+    }
+
+    [Fact]
+    public void Quads_are_grouped_by_texture_unless_something_between_overlaps_them()
+    {
+        DesktopRenderer.Prepared P(uint tex, float x0, float y0, float x1, float y1) => new()
+        {
+            Texture = tex, Scissor = new ScreenRect(0, 0, 100, 100), X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, Next = -1,
+        };
+        var items = new[]
+        {
+            P(1, 0, 0, 10, 10),   // a button
+            P(2, 2, 2, 8, 8),     // its label (another texture) on it
+            P(1, 20, 0, 30, 10),  // the next button: clear of the first label, joins the first button
+            P(2, 22, 2, 28, 8),   // its label joins the first label
+            P(1, 5, 5, 25, 9),    // a badge over both labels: must stay above them
+            P(1, 50, 50, 60, 60), // clear of everything after the badge's group: joins the badge
+        };
+        var batches = new List<DesktopRenderer.Batch>();
+        for (int k = 0; k < items.Length; k++) DesktopRenderer.Group(items, k, batches);
+
+        int[] Members(DesktopRenderer.Batch b)
+        {
+            var list = new List<int>();
+            for (int k = b.First; k >= 0; k = items[k].Next) list.Add(k);
+            return list.ToArray();
+        }
+        Assert.Equal(new[] { new[] { 0, 2 }, new[] { 1, 3 }, new[] { 4, 5 } }, batches.Select(Members).ToArray());
+        Assert.Equal(new uint[] { 1, 2, 1 }, batches.Select(b => b.Texture).ToArray());
     }
 
     [Fact]

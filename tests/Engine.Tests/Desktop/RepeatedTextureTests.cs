@@ -22,7 +22,7 @@ public class RepeatedTextureTests
         var own = g.RepeatPageOf(half)!;
         Assert.NotSame(region.Page, own);
         Assert.True(own.Repeat);
-        Assert.False(region.Page.Repeat); // its neighbours would show through the edges
+        Assert.False(region.Page!.Repeat); // its neighbours would show through the edges
         Assert.Equal((40, 20), (own.Width, own.Height));
         for (int y = 0; y < 20; y++)
         {
@@ -40,7 +40,7 @@ public class RepeatedTextureTests
         using var art = new ArtFolder();
         using var g = new DesktopGraphics(art.Root);
         var photo = g.AddImage("photo", new PixelImage(4, 4), 4, 4, ownTexture: true);
-        var page = ((AtlasRegion)photo.Handle!).Page;
+        var page = ((AtlasRegion)photo.Handle!).Page!;
         Assert.Same(page, g.RepeatPageOf(photo));
         Assert.True(page.Repeat);
         Assert.Equal(0, g.RepeatTextureCount);

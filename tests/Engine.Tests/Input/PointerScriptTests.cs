@@ -85,6 +85,19 @@ public class FrameTimesTests
         Assert.Equal(21.4, t.Mean, 3);
         Assert.Equal(40.0, t.Percentile(0.95));
         Assert.Equal(100.0, t.Slowest);
-        Assert.Equal("20 frames, mean 21.4 ms (47 fps), 95th percentile 40.0 ms, slowest 100.0 ms", t.ToString());
+        // The 100 ms frame comes after 328 ms of frames: it is within the first second.
+        Assert.Equal("20 frames, mean 21.4 ms (47 fps), 95th percentile 40.0 ms, slowest 100.0 ms, slowest after the first second 0.0 ms", t.ToString());
+    }
+
+    [Fact]
+    public void The_slowest_frame_after_a_settling_time_skips_the_frames_before_it()
+    {
+        var t = new FrameTimes();
+        // 300 ms, then 700 ms of 20 ms frames, then a 30 ms frame and steady ones.
+        foreach (var ms in new[] { 300.0 }.Concat(Enumerable.Repeat(20.0, 35)).Concat(new[] { 30.0 }).Concat(Enumerable.Repeat(10.0, 5))) t.AddMilliseconds(ms);
+        Assert.Equal(300.0, t.Slowest);
+        Assert.Equal(30.0, t.SlowestAfter(1));
+        Assert.Equal(300.0, t.SlowestAfter(0));
+        Assert.Equal(0.0, t.SlowestAfter(10));
     }
 }

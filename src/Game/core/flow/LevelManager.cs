@@ -79,6 +79,8 @@ public class LevelManager : Component
         DeleteLevel();
         Transform.LocalScale = new Vector3(LevelScale);
 
+        // The level's art is its own: it is let go of when the level is deleted.
+        Runtime.Current.Graphics.BeginArtSet(ArtSet);
         var root = entry._objLevel.Build();
         var level = root.GetComponent<LevelBase>();
         if (level == null)
@@ -95,12 +97,16 @@ public class LevelManager : Component
         return EnumLevelRequest.Accepted;
     }
 
+    /// <summary>The art set a level's sprites belong to.</summary>
+    public const string ArtSet = "level";
+
     public void DeleteLevel()
     {
         var level = _currentObjLevel;
         if (!IsAlive(level)) return;
         level!.DeleteLevel();
         level.SceneObject.Destroy();
+        Runtime.Current.Graphics.ReleaseArtSet(ArtSet);
     }
 
     public void UnlockLevel(int _indexGame, bool byWin)

@@ -78,10 +78,17 @@ public class InitGame : Component
         LoadingHiddenAt = Runtime.Current.Time.UnscaledTime;
     }
 
+    /// <summary>The start-up's own wait before the home scene is built.</summary>
+    public const float SceneWaitSeconds = 1f;
+
+    /// <summary>Seconds the process had already run when the game booted (opening the window, loading fonts); the
+    /// host sets it. The start-up's wait counts from the launch, so that time is part of it rather than added.</summary>
+    public static float LaunchLeadSeconds;
+
     public IEnumerator<Wait> LoadSceneAsync(int scene)
     {
         loadingCanvas?.SetActive(true);
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(MathF.Max(0f, SceneWaitSeconds - LaunchLeadSeconds));
         // Building a scene is one step here: the new scene replaces the old one at the end of this frame,
         // underneath the loading canvas, which lives on the surviving object.
         Runtime.Current.Scenes.LoadScene(scene);
