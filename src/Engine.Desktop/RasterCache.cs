@@ -60,9 +60,11 @@ public sealed class RasterCache
     public static string DefaultFolder(string appFolder)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolder, "raster");
+        // Unverified: a home folder that does not exist yet is still the user's (it is made on first write); the
+        // verified form answers "" for it, which would put the cache in whatever folder the game was started from.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        var root = Path.IsPathRooted(home) ? Path.Combine(home, ".cache") : Path.Combine(Path.GetTempPath(), appFolder + "-cache");
         return Path.Combine(root, appFolder, "raster");
     }
 

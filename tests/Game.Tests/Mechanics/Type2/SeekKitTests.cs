@@ -54,12 +54,14 @@ public class SeekKitTests
     public void Every_colour_drawing_of_a_seek_picture_has_its_plain_twin_of_the_same_shapes()
     {
         var problems = new List<string>();
-        var folders = Directory.GetDirectories(Art()).Where(d => Directory.Exists(Path.Combine(d, "colour"))).ToList();
+        // The demo's picture sits under art/, a level's under art/levels/gN/.
+        var folders = Directory.GetDirectories(Art()).Concat(Directory.GetDirectories(Path.Combine(Art(), "levels")))
+            .Where(d => Directory.Exists(Path.Combine(d, "colour"))).ToList();
         Assert.NotEmpty(folders);
         foreach (var folder in folders)
             foreach (var colour in Directory.GetFiles(Path.Combine(folder, "colour"), "*.svg"))
             {
-                var name = Path.GetFileName(folder) + "/" + Path.GetFileName(colour);
+                var name = Path.GetRelativePath(Art(), folder) + "/" + Path.GetFileName(colour);
                 var plain = Path.Combine(folder, "plain", Path.GetFileName(colour));
                 if (!File.Exists(plain)) { problems.Add($"{name} has no plain version"); continue; }
                 string a = File.ReadAllText(colour), b = File.ReadAllText(plain);
