@@ -99,6 +99,17 @@ public sealed class G6_Scene : LevelScene
                 yield return w.Tap("Crate");
                 yield return w.UntilUsable("Purse");
             }
+            if (name == "Snail")
+            {
+                // The snail is the smallest thing on the street: a player zooms in for it, and out again after.
+                yield return w.PanTo(name);
+                yield return w.Zoom(1.8f, name);
+                yield return w.Wait(0.8f);
+                yield return w.Seek(name);
+                yield return w.Wait(0.8f);
+                yield return w.Zoom(1f / 1.8f, name);
+                continue;
+            }
             yield return w.Seek(name);
             yield return w.Wait(0.6f);
         }
