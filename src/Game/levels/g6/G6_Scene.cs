@@ -43,7 +43,7 @@ public sealed class G6_Scene : LevelScene
         ("Carrot", "carrot", new(770, 2475), 0.8f, -30f),
         ("Gloves", "gloves", new(1230, 2598), 0.75f, 0f),
         ("Scissors", "scissors", new(680, 2912), 0.6f, -20f),
-        ("Mushroom", "mushroom", new(945, 2962), 0.55f, 0f),
+        ("Mushroom", "mushroom", new(868, 2985), 0.55f, 0f),
         ("Purse", "purse", new(430, 2838), 0.8f, 0f),
     };
 

@@ -2,6 +2,7 @@
 """Draws the market street of level 6 in colour: market.svg (the picture, cut into bands by tools/seek-art), the
 pieces that lie in front of some hidden things, the crate in its two looks, and the hidden things themselves, taken
 from the emoji set. Run it, then tools/seek-art, after changing the street; the outputs are committed."""
+import math
 import pathlib
 import random
 import re
@@ -58,7 +59,8 @@ for hx, hw, wall, shade, top, shutter in houses:
     path(f"M{hx + hw / 2} {top} L{hx + hw + 20} {top + 130} L{hx + hw / 2 + 40} {top + 130} Z", "#B85F45")
     for i in range(1, 4):
         yy = top + 32 * i
-        add(f'<path d="M{hx + hw / 2 - 4.1 * 32 * i / 1.0 * 1.05:g} {yy + 4} L{hx + hw / 2 + 4.1 * 32 * i * 1.05:g} {yy + 4}" '
+        half = (hw / 2 + 20) * (32 * i) / 130  # the roof's half width at this row of tiles
+        add(f'<path d="M{hx + hw / 2 - half:g} {yy + 4} L{hx + hw / 2 + half:g} {yy + 4}" '
             'stroke="#C4674B" stroke-width="6" stroke-linecap="round" opacity="0.7"/>')
     rect(hx - 20, top + 120, hw + 40, 22, "#A65540", rx=8)
     # two floors of windows with shutters and flower boxes
@@ -264,7 +266,6 @@ for k in range(26):
     ellipse(fx - 10, fy + 20, 12, 6, "#56A35F")
     col = ["#F0625A", "#FFD33D", "#F49AC1", "#B58AD6", "#FFFFFF"][k % 5]
     for a in range(5):
-        import math
         ang = a * 72 * math.pi / 180
         circle(fx + 12 * math.cos(ang), fy + 12 * math.sin(ang), 10, col)
     circle(fx, fy, 7, "#F2994A")
