@@ -164,8 +164,8 @@ public sealed class Autoplay
             Fail($"the walkthrough stopped at '{player.Current?.Label ?? "its start"}': {e.Message}");
             return;
         }
-        input.Wheel = 0;
-        input.Pinch = 0;
+        // The script has set this frame's wheel and pinch (none unless it zooms), so a seek picture's zoom reaches the
+        // camera as a player's would.
         Marker.Follow(_marker, input);
         if (!player.IsFinished) return;
         Log.Info($"autoplay: walkthrough done after {N(player.StepsStarted)} steps; waiting for the win screen");

@@ -55,10 +55,10 @@ public class RoadThroughHomeTests
     [Fact]
     public void A_level_without_its_scene_yet_says_so_and_starts_nothing()
     {
-        // Level 6 has no scene yet; unlocked, a tap on it says so.
-        using var host = ScreensFixture.BootToHome(before: () => Prefs.SetInt("key_lock_game_6", 1));
+        // Level 8 has no scene yet; unlocked, a tap on it says so.
+        using var host = ScreensFixture.BootToHome(before: () => Prefs.SetInt("key_lock_game_8", 1));
         var home = UiManager.instance!._popupHome!;
-        home._elementMiniGameBtns[5].SceneObject.GetComponent<Button>()!.Click();
+        home._elementMiniGameBtns[7].SceneObject.GetComponent<Button>()!.Click();
         host.Step(0.2f);
         Assert.Equal(EnumLevelState.Selected, GameManager._levelState);
         Assert.Contains("coming soon", home.LastNotice, StringComparison.OrdinalIgnoreCase);

@@ -105,6 +105,24 @@ public class AutoplayTests
         Assert.Contains(run.Log, m => m == "autoplay: level 1 won");
     }
 
+    /// <summary>Records the largest wheel turn the game's frames have seen.</summary>
+    private sealed class WheelProbe : Component
+    {
+        public float most;
+        protected override void Update() => most = MathF.Max(most, Pointer.Wheel);
+    }
+
+    [Fact]
+    public void A_walkthrough_s_wheel_turns_reach_the_game_as_a_player_s_would()
+    {
+        // A seek level's walkthrough zooms its picture with the wheel; the frame has to see the turn.
+        var wheel = new PointerStep("turn the wheel", () => PointerMoves.Wheel(() => new Vector2(270, 480), 3f));
+        using var run = new Run(w => new[] { w.Wait(0.3f), wheel, w.Drag("Apple", "Doll") });
+        var probe = run.Host.Runtime.Scenes.Persistent.Add("Wheel Probe").AddComponent<WheelProbe>();
+        Assert.True(run.PlayUntilExit() == 0, string.Join("\n", run.Log));
+        Assert.True(probe.most > 0f, "the walkthrough's wheel never reached a frame");
+    }
+
     [Fact]
     public void A_win_that_fills_the_key_bar_plays_the_chest_room_and_quits_with_0_after_the_win_panel()
     {
