@@ -26,6 +26,10 @@ public sealed class G17_Scene : LevelScene
     public static readonly Vector2 PocketAt = new(4.95f, -0.2f);
 
     // On the husband's torso bone, in its own units: where the hairs lie (and the glass must be let go).
+    /// <summary>Drawing order of what lies on the couple: a figure draws each slot at its own order plus the slot's
+    /// index, so this is above every part of them (and below a held object).</summary>
+    public const int OnHim = 15;
+
     private static readonly Vector2 HairsOnTorso = new(-0.42f, 0.95f);
 
     public override SceneObject Build()
@@ -44,21 +48,21 @@ public sealed class G17_Scene : LevelScene
 
         // Clues on him ride on his bones, so they stay where they are drawn whatever he does.
         var lipstick = SeekKit.Thing<G17_SeekObject>(torso, "Lipstick", "emoji/kiss-mark", "emoji/kiss-mark",
-            new Vector2(0.55f, 1.72f), new Vector2(0.42f, 0.42f), LipstickId, order: 5, hitSize: new Vector2(0.75f, 0.75f), angle: -20f);
+            new Vector2(0.55f, 1.72f), new Vector2(0.42f, 0.42f), LipstickId, order: OnHim, hitSize: new Vector2(0.75f, 0.75f), angle: -20f);
         var message = SeekKit.Thing<G17_SeekObject>(hips, "Message", Art + "message", Art + "message",
-            new Vector2(1.55f, 0.75f), new Vector2(1.3f, 1.0f), MessageId, order: 6, state: EnumObjectState.Hidden);
+            new Vector2(1.55f, 0.75f), new Vector2(1.3f, 1.0f), MessageId, order: OnHim + 1, state: EnumObjectState.Hidden);
         message.SceneObject.SetActive(false);
         var phone = SeekKit.Thing<G17_SeekObject>(hips, "Phone", "emoji/mobile-phone", "emoji/mobile-phone",
-            new Vector2(0.5f, -0.45f), new Vector2(0.5f, 0.5f), PhoneId, order: 5, hitSize: new Vector2(0.75f, 0.8f), angle: 12f);
+            new Vector2(0.55f, -0.28f), new Vector2(0.55f, 0.55f), PhoneId, order: OnHim, hitSize: new Vector2(0.8f, 0.85f), angle: 12f);
         phone._parentObject = message;
         // The trouser pocket's edge lies over the phone, so only its top peeks out.
-        LevelKit.Sprite(hips, "Pocket Edge", Art + "pocket-edge", new Vector2(0.5f, -0.72f), new Vector2(0.62f, 0.36f), order: 6);
+        LevelKit.Sprite(hips, "Pocket Edge", Art + "pocket-edge", new Vector2(0.55f, -0.6f), new Vector2(0.66f, 0.38f), order: OnHim + 1);
 
         // The hairs: drawn only under the lens until the glass finds them.
         var hairs = torso.AddChild("Hairs", new Vector3(HairsOnTorso, 0));
         foreach (var (at, angle) in new[] { (new Vector2(-0.18f, 0.12f), 25f), (new Vector2(0.16f, -0.05f), -35f), (new Vector2(-0.05f, -0.3f), 70f) })
         {
-            var hair = LevelKit.Sprite(hairs, "Hair", Art + "hair", at, new Vector2(0.22f, 0.46f), order: 5);
+            var hair = LevelKit.Sprite(hairs, "Hair", Art + "hair", at, new Vector2(0.22f, 0.46f), order: OnHim);
             hair.Transform.LocalRotationZ = angle;
             hair.MaskInteraction = MaskInteraction.VisibleInsideMask;
         }
@@ -99,7 +103,7 @@ public sealed class G17_Scene : LevelScene
 
         // Her steam, which grows with every clue.
         var anger = wife.FindBone("head")!.SceneObject.AddChild("Anger Mark", new Vector3(1.05f, 2.05f, 0));
-        anger.AddComponent(new SpriteRenderer { Sprite = Sprites.Get("emoji/anger-symbol"), Size = new Vector2(0.8f, 0.8f), SortingOrder = 6, SortingLayer = "Objects" });
+        anger.AddComponent(new SpriteRenderer { Sprite = Sprites.Get("emoji/anger-symbol"), Size = new Vector2(0.8f, 0.8f), SortingOrder = OnHim, SortingLayer = "Objects" });
         anger.SetActive(false);
 
         Reactions(wife, wifeAnim, "emoji/anger-symbol", new Vector2(0, 2.3f), null, "knock", G17_ReactionEvents.Stamp);
@@ -167,26 +171,27 @@ public sealed class G17_Scene : LevelScene
     /// <summary>The wife: a grown woman in a plum dress, brown hair. Angry, she stamps and throws her arms down;
     /// then she waits with her hands on her hips, tapping her foot; at the end she wags her finger at him.</summary>
     private static FigureData WifeData() => new KidBuilder("Wife", new KidLook(KidHair.Long, Dress: true, Cloth: Color.FromHex("#A65FB8")))
+        .Part(KidLayer.Face, "angry", "head", null, KidBuilder.Pic("angry", Art + "wife-face-angry", new Vector2(0, 0.78f), new Vector2(1.6f, 0.96f)))
         .Animation(G17_Level.WifeAngry, a => a
             .Translate("hips", 0f, Vector2.Zero).Translate("hips", 0.15f, new Vector2(0, 0.3f), Ease.OutQuad).Translate("hips", 0.3f, Vector2.Zero, Ease.InQuad)
             .Scale("head", 0f, Vector2.One).Scale("head", 0.3f, new Vector2(1.1f, 1.1f), Ease.OutBack).Scale("head", 1.1f, Vector2.One, Ease.InOutSine)
             .Rotate("armL", 0f, -10).Rotate("armL", 0.3f, 35, Ease.OutBack).Rotate("armL", 1.1f, 30)
             .Rotate("armR", 0f, 10).Rotate("armR", 0.3f, -35, Ease.OutBack).Rotate("armR", 1.1f, -30)
             .Rotate("head", 0f, 0).Rotate("head", 0.4f, 8).Rotate("head", 0.55f, -8).Rotate("head", 0.7f, 6).Rotate("head", 0.85f, 0)
-            .Attachment("face", 0f, "wow").Attachment("face", 0.3f, "sad")
+            .Attachment("face", 0f, "wow").Attachment("face", 0.3f, null).Attachment("angry", 0f, null).Attachment("angry", 0.3f, "angry")
             .Event(0.3f, G17_ReactionEvents.Stamp), duration: 1.2f)
         .Animation(G17_Level.WifeIdle, a => a
             .Rotate("armL", 0f, 30).Rotate("armL", 1.2f, 34, Ease.InOutSine).Rotate("armL", 2.4f, 30, Ease.InOutSine)
             .Rotate("armR", 0f, -30).Rotate("armR", 1.2f, -34, Ease.InOutSine).Rotate("armR", 2.4f, -30, Ease.InOutSine)
             .Rotate("legR", 0f, 0).Rotate("legR", 0.3f, 8).Rotate("legR", 0.6f, 0).Rotate("legR", 0.9f, 8).Rotate("legR", 1.2f, 0).Rotate("legR", 2.4f, 0)
             .Rotate("head", 0f, -4).Rotate("head", 1.2f, -7, Ease.InOutSine).Rotate("head", 2.4f, -4, Ease.InOutSine)
-            .Attachment("face", 0f, "sad"), duration: 2.4f)
+            .Attachment("face", 0f, null).Attachment("angry", 0f, "angry"), duration: 2.4f)
         .Animation(G17_Level.WifeEnd, a => a
             .Rotate("armL", 0f, 30).Rotate("armL", 1.6f, 30)
             .Rotate("armR", 0f, 120).Rotate("armR", 0.2f, 135, Ease.InOutSine).Rotate("armR", 0.4f, 120, Ease.InOutSine)
             .Rotate("armR", 0.6f, 135, Ease.InOutSine).Rotate("armR", 0.8f, 120, Ease.InOutSine).Rotate("armR", 1.6f, 120)
             .Rotate("head", 0f, 0).Rotate("head", 0.4f, 6, Ease.InOutSine).Rotate("head", 0.8f, -6, Ease.InOutSine).Rotate("head", 1.2f, 6, Ease.InOutSine).Rotate("head", 1.6f, 0, Ease.InOutSine)
-            .Attachment("face", 0f, "wow").Attachment("face", 0.8f, "sad")
+            .Attachment("face", 0f, null).Attachment("angry", 0f, "angry")
             .Event(0.1f, G17_ReactionEvents.Stamp), duration: 1.6f)
         .Build();
 
@@ -194,7 +199,7 @@ public sealed class G17_Scene : LevelScene
     /// flinches and shrinks; then he fidgets; at the end he holds up his hands and pleads.</summary>
     private static FigureData HusbandData() =>
         new KidBuilder("Husband", new KidLook(KidHair.Short, Dress: false, Cloth: Color.FromHex("#8EC3EA"), Shorts: Color.FromHex("#4A5878")))
-            .Part(KidLayer.Body, "trousers", "hips", "trousers", KidBuilder.Pic("trousers", Art + "trousers", new Vector2(0, -0.78f), new Vector2(1.5f, 2.1f)))
+            .Part(KidLayer.Body, "trousers", "hips", "trousers", KidBuilder.Pic("trousers", Art + "trousers", new Vector2(0, -0.74f), new Vector2(1.85f, 2.15f)))
             .Animation(G17_Level.HusbandWorry, a => a
                 .Scale("hips", 0f, Vector2.One).Scale("hips", 0.2f, new Vector2(1.04f, 0.94f), Ease.OutQuad).Scale("hips", 1f, Vector2.One, Ease.InOutSine)
                 .Translate("hips", 0f, Vector2.Zero).Translate("hips", 0.1f, new Vector2(0.08f, 0)).Translate("hips", 0.2f, new Vector2(-0.08f, 0))
