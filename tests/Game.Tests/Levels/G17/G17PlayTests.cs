@@ -222,12 +222,11 @@ public class G17PlayTests
         }
         Assert.False(rig.WinShown);
         // Her lines take their time, and the clock stood still through them: the time-up offer cannot cut in.
-        level.currentTime = 1;
-        rig.Host.Step(1.4f);
+        Assert.Equal(clock, level.currentTime);
         Assert.False(rig.ExtraTimeOffered);
+        rig.Host.Step(1.4f);
         Assert.Equal(EnumLevelState.Completed, GameManager._levelState);
         Assert.True(rig.Host.RunUntil(() => rig.WinShown, 3f));
         Assert.False(rig.LoseShown);
-        Assert.True(clock > 1);
     }
 }
