@@ -221,23 +221,3 @@ public sealed class G17_Scene : LevelScene
                 .Event(0.05f, G17_ReactionEvents.Flinch), duration: 1f)
             .Build();
 }
-
-/// <summary>Names of the reaction events in the couple's animations.</summary>
-public static class G17_ReactionEvents
-{
-    public const string Stamp = "G17_Stamp";
-    public const string Flinch = "G17_Flinch";
-}
-
-/// <summary>His coat pocket as drawn: opened, its flap lifts and the letter peeks out.</summary>
-public sealed class G17_Pocket : G17_StorObject
-{
-    public SceneObject? openLook;
-
-    public override void ActionsObject()
-    {
-        base.ActionsObject();
-        openLook?.SetActive(true);
-        if (SoundHome.instance is { _onOpen: { } clip } home) home.PlayShot(clip, 1f);
-    }
-}
