@@ -42,7 +42,7 @@ public class G22_ObjectTab : Component
         }
         objShow?.SetActive(true);
         objHide?.SetActive(false);
-        Type_2_Level.instance?.ToLevel22(id);
+        Type_2_Level.instance?.ToLevel22(this);
     }
 
     protected override void OnDisable()
