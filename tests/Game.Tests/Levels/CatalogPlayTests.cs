@@ -31,6 +31,7 @@ public class CatalogPlayTests
     private static int Progress(LevelBase level) => level switch
     {
         Type_1_Level t => t._currentRequiredObjects.Count,
+        G22_Level e => e.numberObj,
         G32_Level g => g._currentRequiredObjects.Count,
         G16_Level h => h.rooms.OfType<G16_Room>().Sum(r => r._currObjectsInRoom.Count),
         G14_Level i => i._currentRequiredObjects.Count,

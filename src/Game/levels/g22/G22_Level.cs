@@ -56,7 +56,12 @@ public class G22_Level : Type_2_Level
             HintAt(tab.Transform, Loc.Translate(lastTwo ? HintHidden : HintLook), moveCamera: !lastTwo);
             return;
         }
-        ShowFirstHint(thing => thing.currentState == EnumObjectState.Usable ? SeekHint.Show(Loc.Translate(HintLook), true) : SeekHint.Skip);
+        ShowFirstHint(thing =>
+        {
+            if (thing.currentState != EnumObjectState.Usable) return SeekHint.Skip;
+            var text = _SO_Datalevel?.GetStepTutorial(thing.idObject - 1);
+            return SeekHint.Show(string.IsNullOrEmpty(text) ? Loc.Translate(HintLook) : text, moveCamera: true);
+        });
     }
 
     public const string HintLook = "G22_Hint_1";
