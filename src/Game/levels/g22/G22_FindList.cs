@@ -12,7 +12,7 @@ public class G22_FindList : Component
     /// <summary>The board, in level units at the play camera's usual zoom.</summary>
     public static readonly Vector2 Size = new(6.6f, 0.99f);
     /// <summary>Level units between the top of the view and the board's middle, clear of the play bar.</summary>
-    public const float BelowTop = 3.05f;
+    public const float BelowTop = 4.35f;
     /// <summary>The play camera's usual half height in world units (10.5 level units).</summary>
     public const float UsualHalfHeight = 10.5f * LevelManager.LevelScale;
 
