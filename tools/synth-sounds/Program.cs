@@ -401,6 +401,8 @@ sealed record Music(double Bpm, int Bars, (int root, bool minor)[] Chords, int S
         ("level_1", new Music(112, 12, [(62, false), (59, true), (55, false), (57, false)], 2)),
         ("level_2", new Music(84, 8, [(57, true), (53, false), (60, false), (55, false)], 3)),
         ("level_3", new Music(120, 12, [(65, false), (62, true), (58, false), (60, false)], 4, 0.04)),
+        // The elephant level's circus tune: played once every 20 s, so it is shorter than that.
+        ("g22_circus", new Music(132, 8, [(60, false), (67, false), (65, false), (67, false)], 22, 0.03)),
     ];
 
     public Track Render()

@@ -71,6 +71,7 @@ public class LevelCatalogTests
             var ids = root.GetComponentsInChildren<ObjectBase>(includeInactive: true).Where(o => o.idObject > 0)
                 .ToLookup(o => o.idObject);
             var required = requiredObjects.Select(o => o.idObject).ToHashSet();
+            var tabIds = root.GetComponentsInChildren<G22_ObjectTab>(includeInactive: true).Select(t => t.id).ToHashSet();
             for (int i = 0; i < steps.dataStepLevels.Count; i++)
             {
                 var s = steps.dataStepLevels[i];
@@ -82,7 +83,7 @@ public class LevelCatalogTests
                 bool hintless = s.so_tutorial.Length == 0 && !required.Contains(id);
                 if (s.so_tutorial != $"{prefix}_Hint_{id}" && !hintless)
                     problems.Add($"{Where()}: hint '{s.so_tutorial}', not '{prefix}_Hint_{id}'");
-                if (!ids[id].Any()) problems.Add($"{Where()}: no object of the scene has id {id}");
+                if (!ids[id].Any() && !tabIds.Contains(id)) problems.Add($"{Where()}: no object of the scene has id {id}");
             }
             problems.AddRange(required.Where(id => id < 1 || id > steps.dataStepLevels.Count)
                 .Select(id => $"{name}: the required object with id {id} has no step"));

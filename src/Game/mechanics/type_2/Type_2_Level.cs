@@ -89,15 +89,15 @@ public abstract class Type_2_Level : LevelBase
     // ---- plain operations ----------------------------------------------------------------------------------
 
     /// <summary>The counting of a level whose finds are plain tabs rather than seek things: the tab keeps its own
-    /// open flag, so nothing is tested or marked here and no key is given; the step narrated is the tab's
-    /// <paramref name="tabId"/> − 1.</summary>
-    public void ToLevel22(int tabId)
+    /// open flag, so nothing is tested or marked here and no key is given; the step narrated is the tab's id − 1.</summary>
+    public void ToLevel22(G22_ObjectTab tab)
     {
+        ArgumentNullException.ThrowIfNull(tab);
         numberObj++;
         _hintBase?.HideHint();
         ShowCounter();
         BurstUnderPointer();
-        NarrateStep(tabId - 1);
+        NarrateStep(tab.id - 1);
         FinishIfWon();
     }
 
