@@ -132,7 +132,7 @@ public class G27PlayTests
         rig.Run(new[] { w.Tap("Mailbox"), w.UntilUsable("Key"), w.Wait(0.5f) });
         var cam = Camera.Main!.Transform.Position;
         var home = key.Transform.Position;
-        rig.Run(new[] { w.DragTo("Key", home.XY() + new Vector2(2.5f, 1.5f)), w.Wait(0.3f) });
+        rig.Run(new[] { w.DragTo("Key", home.XY() + new Vector2(-2f, -1.5f)), w.Wait(0.3f) });
         StillLocked("after the key was dropped on the lawn");
         // The picture held still under the carried key, and the key went back to the mailbox.
         Assert.Equal(cam, Camera.Main!.Transform.Position);
