@@ -40,7 +40,7 @@ public sealed class G27_Scene : LevelScene
     };
 
     public static readonly Vector2 CrateAt = new(-0.4f, -11.1f), CrateSize = new(1.8f, 1.3f);
-    public static readonly Vector2 MailboxAt = new(-4.8f, -9.7f), MailboxSize = new(1.3f, 2.6f);
+    public static readonly Vector2 MailboxAt = new(-3.2f, -9.5f), MailboxSize = new(1.3f, 2.6f);
     public static readonly Vector2 ShedAt = new(4.25f, -9.9f), ShedSize = new(3.8f, 4.0f);
     public static readonly Vector2 HoleSize = new(2.0f, 1.3f);
 
@@ -104,7 +104,8 @@ public sealed class G27_Scene : LevelScene
         found[CanId - 1]._Icon!.SortingOrder = 4;
         var doorHinge = shed.SceneObject.AddChild("Door Hinge", new Vector3(-0.75f, -0.85f, 0));
         SeekKit.Piece(doorHinge, "Door", Plain("shed-door"), Colour("shed-door"), new Vector2(0.75f, 0), new Vector2(1.5f, 2.2f), 5);
-        SeekKit.Piece(shed.SceneObject, "Padlock", Plain("locked"), Colour("locked"), new Vector2(0.45f, -0.6f), new Vector2(0.65f, 0.65f), 6);
+        // The padlock stays in colour in the plain picture: it is what tells the player the shed needs a key.
+        SeekKit.Piece(shed.SceneObject, "Padlock", Colour("locked"), Colour("locked"), new Vector2(0.45f, -0.6f), new Vector2(0.65f, 0.65f), 6);
         Opens(shed, ShedClip());
 
         SeekKit.Camera(root, PictureSize, MinZoom, MaxZoom);
@@ -188,6 +189,8 @@ public sealed class G27_Scene : LevelScene
         yield return w.UntilUsable("Bucket");
         yield return w.Seek("Bucket");
         yield return w.Seek("Bird");
+        // The yard in view, so the key is carried straight from the mailbox to the shed.
+        yield return w.PanTo("Crate");
         yield return w.Tap("Mailbox");
         yield return w.UntilUsable("Key");
         yield return w.Drag("Key", "Shed");
