@@ -43,6 +43,8 @@ public sealed class G27_Scene : LevelScene
     public static readonly Vector2 MailboxAt = new(-3.2f, -9.5f), MailboxSize = new(1.3f, 2.6f);
     public static readonly Vector2 ShedAt = new(4.25f, -9.9f), ShedSize = new(3.8f, 4.0f);
     public static readonly Vector2 HoleSize = new(2.0f, 1.3f);
+    /// <summary>A thing's print in the soil: its shape in dark earth, half seen.</summary>
+    public static readonly Color PrintColor = new(0.5f, 0.34f, 0.2f, 0.42f);
 
     public override SceneObject Build()
     {
@@ -125,10 +127,14 @@ public sealed class G27_Scene : LevelScene
     /// <summary>The hole's lawn grown back with its thing standing on it, in colour; hidden until the find.</summary>
     private static FxFadeObject GroundPiece(SceneObject parent, string name, string art, Vector2 hole, float size)
     {
+        float s = MathF.Min(size, 0.95f) * 1.1f;
+        var standsAt = new Vector2(0, 0.02f + s / 2f);
+        // The storm left the thing's print in its hole: the player sees what is missing, and where it goes.
+        var print = LevelKit.Sprite(parent, name + " Print", Colour(art), hole + standsAt - new Vector2(0, 0.12f), new Vector2(s, s) * 0.8f, 0);
+        print.Color = PrintColor;
         var o = parent.AddChild(name + " Ground", new Vector3(hole, 0));
         var lawn = LevelKit.Sprite(o, "Lawn", Colour("ground"), Vector2.Zero, HoleSize, 1);
-        float s = MathF.Min(size, 0.95f) * 1.1f;
-        var thing = LevelKit.Sprite(o, "Thing", Colour(art), new Vector2(0, 0.12f + s / 2f - 0.1f), new Vector2(s, s), 2);
+        var thing = LevelKit.Sprite(o, "Thing", Colour(art), standsAt, new Vector2(s, s), 2);
         var fade = o.AddComponent(new FxFadeObject { renderers = new[] { lawn, thing }, _duration = 0.6f });
         o.SetActive(false);
         return fade;
@@ -177,6 +183,8 @@ public sealed class G27_Scene : LevelScene
 
     public override IEnumerable<PointerStep> Walkthrough(Walk w)
     {
+        // A look at the garden and its holes first, while the start is read out.
+        yield return w.Wait(1.5f);
         yield return w.Seek("Sunflower");
         yield return w.Seek("Snail");
         yield return w.Seek("Tulip");
