@@ -147,7 +147,8 @@ public sealed class RasterCacheTests : IDisposable
         art.Write("home", ArtFolder.HalfRed);
         art.Write("popup", ArtFolder.HalfRed.Replace("#ff0000", "#00ff00"));
         art.Write("lvl", ArtFolder.HalfRed.Replace("#ff0000", "#0000ff"));
-        using var g = new DesktopGraphics(art.Root, 1f, cache: new RasterCache(_folder));
+        var cache = new RasterCache(_folder);
+        using var g = new DesktopGraphics(art.Root, 1f, cache: cache);
         var home = g.GetSprite("home");
         g.BeginFrame();
         var popup = g.GetSprite("popup"); // built with the home screen, never shown there
@@ -165,6 +166,8 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(homeRegion.Page);
         Assert.NotNull(((AtlasRegion)popup.Handle!).Page); // what a level may show next stays
 
+        // The home picture went to disk in the background; it must be there before it can come back from there.
+        cache.Flush();
         long fromCache = g.Stats.SpritesFromCache;
         g.ReleaseArtSet("level");
         g.BeginFrame();
