@@ -171,22 +171,17 @@ public class G27_StorObjectKey : G27_StorObject
 /// the picture stays still under it, or the shed would slide away from the finger.</summary>
 public class G27_KeyObject : ObjectBase
 {
-    // This press switched the camera off and has not given it back yet.
-    private bool _holdsCamera;
+    private readonly PanHold _panHold = new();
 
     protected override void OnMouseDownObj()
     {
-        if (CameraController.Current is { } camera)
-        {
-            camera.SetInteract(false);
-            _holdsCamera = true;
-        }
+        _panHold.Take();
         base.OnMouseDownObj();
     }
 
     protected override void OnMouseUpObj()
     {
-        GiveCameraBack();
+        _panHold.GiveBack();
         base.OnMouseUpObj();
     }
 
@@ -194,14 +189,7 @@ public class G27_KeyObject : ObjectBase
     protected override void OnReleased()
     {
         base.OnReleased();
-        GiveCameraBack();
-    }
-
-    private void GiveCameraBack()
-    {
-        if (!_holdsCamera) return;
-        _holdsCamera = false;
-        CameraController.Current?.SetInteract(true);
+        _panHold.GiveBack();
     }
 
     protected override void OnOverlapEnter(Collider2D other) { }

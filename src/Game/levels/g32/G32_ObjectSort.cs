@@ -58,6 +58,20 @@ public abstract class G32_ObjectSort : G32_Object
     /// <summary>Back to where it started, as a missed drop of an object that never reached its home.</summary>
     protected void ReturnToStart() => Position = new Vector3(_originPos.X, _originPos.Y, 0);
 
+    // Boxes and ordinary things both go home to a storage room; only their reach and their wobble differ.
+
+    protected bool InRoom(G32_BaseStorageRoom? room) => room?._currObjectsInRoom.Contains(this) == true;
+
+    protected bool CloseToItsPlace(G32_BaseStorageRoom? room, float reach) =>
+        room is { currentState: EnumObjectState.Active } && Vector2.Distance(Position.XY(), room.PlaceOf(this)) < reach;
+
+    protected void PutInRoom(G32_BaseStorageRoom? room, float punchSeconds)
+    {
+        room?.AddObjectToRoom(this);
+        G32_Level.instance?.PlayPut();
+        Tween.PunchRotation(Transform, new Vector3(0, 0, 5), punchSeconds, 10, 1);
+    }
+
     public override void ObjectUse()
     {
         G32_Level.instance?._hintBase?.HideHint();

@@ -33,20 +33,16 @@ public class G32_ObjectSortContainer : G32_ObjectSort
         if (_sortingGroup != null) _originSortLayer = _sortingGroup.SortingOrder;
     }
 
-    public override bool IsOnTarget => _originObjStorageRoom?._currObjectsInRoom.Contains(this) == true;
+    public override bool IsOnTarget => InRoom(_originObjStorageRoom);
 
     public override Vector2 TargetPosition => _originObjStorageRoom?.PlaceOf(this) ?? Position.XY();
 
-    public override bool CheckInTargetObject() =>
-        _originObjStorageRoom is { currentState: EnumObjectState.Active } room
-        && Vector2.Distance(Position.XY(), room.PlaceOf(this)) < DropDistance;
+    public override bool CheckInTargetObject() => CloseToItsPlace(_originObjStorageRoom, DropDistance);
 
     public override void Target()
     {
         base.Target();
-        _originObjStorageRoom?.AddObjectToRoom(this);
-        G32_Level.instance?.PlayPut();
-        Tween.PunchRotation(Transform, new Vector3(0, 0, 5), PunchSeconds, 10, 1);
+        PutInRoom(_originObjStorageRoom, PunchSeconds);
     }
 
     /// <summary>A box stays wherever it is let go.</summary>

@@ -22,22 +22,17 @@ public class Type_2_StorObject : Type_2_ObjectBase
         if (_StoredObject._coll2D != null) _StoredObject._coll2D.Enabled = true;
     }
 
-    // This press switched the camera off and has not given it back yet.
-    private bool _holdsCamera;
+    private readonly PanHold _panHold = new();
 
     protected override void OnMouseDownObj()
     {
-        if (CameraController.Current is { } camera)
-        {
-            camera.SetInteract(false);
-            _holdsCamera = true;
-        }
+        _panHold.Take();
         base.OnMouseDownObj();
     }
 
     protected override void OnMouseUpObj()
     {
-        GiveCameraBack();
+        _panHold.GiveBack();
         base.OnMouseUpObj();
     }
 
@@ -46,13 +41,6 @@ public class Type_2_StorObject : Type_2_ObjectBase
     protected override void OnReleased()
     {
         base.OnReleased();
-        GiveCameraBack();
-    }
-
-    private void GiveCameraBack()
-    {
-        if (!_holdsCamera) return;
-        _holdsCamera = false;
-        CameraController.Current?.SetInteract(true);
+        _panHold.GiveBack();
     }
 }
