@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Game.Tests.Data;
@@ -111,5 +112,25 @@ public class KeyAndUnlockTests
         Assert.Equal(new[] { false }, announced);
         Assert.Equal("sometime last spring", Prefs.GetString("AllUnlockTime"));
         Assert.False(manager.IsInvoking(nameof(UnlockLevelManager.UpdateLockAllAfter24Hours)));
+    }
+
+    [Fact]
+    public void The_unlock_holds_after_the_region_format_changes_and_a_start_written_the_old_way_is_still_read()
+    {
+        using var profile = new Profile();
+        var granted = new DateTime(2026, 3, 2, 10, 0, 0);
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            using (profile.Boot(granted)) Start(out _).UnlockAllFor24Hours();
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            using (profile.Boot(granted.AddHours(5))) Assert.True(Start(out _).IsAllUnlocked());
+
+            // A save from before: the start in the region format of the day, read in that same format.
+            using (profile.Boot()) Prefs.SetString("AllUnlockTime", granted.ToString("G", CultureInfo.CurrentCulture));
+            using (profile.Boot(granted.AddHours(5))) Assert.True(Start(out _).IsAllUnlocked());
+        }
+        finally { CultureInfo.CurrentCulture = before; }
     }
 }

@@ -25,20 +25,23 @@ public sealed class UnlockLevelManager : Component
     /// not lose the reward to a crash.</summary>
     public void UnlockAllFor24Hours()
     {
-        DateTimeManager.SaveTime(AllUnlockTimeKey, Time.Now);
+        // Kept as UTC in the round-trip form: a start written in the region format of the day could not be read back
+        // after a change of region format, and the player would lose what three ads paid for.
+        DateTimeManager.SaveMoment(AllUnlockTimeKey, Time.Now);
         Prefs.Save();
         _isAllUnlocked = IsAllUnlocked();
         GameEvent.onUpdateAllLevel?.Invoke();
     }
 
     /// <summary>True within 24 hours of the stored start; schedules the re-evaluation for the moment they end. An
-    /// expired start is removed; a text that does not parse is kept (a later culture may read it) and counts as no
+    /// expired start is removed; a start an older save wrote in the region format is still read where the current
+    /// culture understands it; a text that does not parse is kept (a later culture may read it) and counts as no
     /// unlock.</summary>
     public bool IsAllUnlocked()
     {
-        if (DateTimeManager.TryLoadTime(AllUnlockTimeKey, out var start))
+        if (DateTimeManager.TryLoadMoment(AllUnlockTimeKey, out var start))
         {
-            var elapsed = Time.Now - start;
+            var elapsed = Time.Now.ToUniversalTime() - start;
             if (elapsed <= unlockDuration)
             {
                 var remaining = unlockDuration - elapsed;

@@ -92,8 +92,8 @@ public class UnlockOfferTests : IDisposable
         Assert.All(Home._elementMiniGameBtns, b => Assert.False(b._isLock));
         Assert.False(All.IsOpen);
         Assert.Equal(Loc.Translate("AllLevelUnlocked"), UiManager.instance!._popupNotife!.CenterText);
-        Assert.True(DateTimeManager.TryLoadTime(PrefData.KeyAllUnlockTime, out var unlockedAt));
-        Assert.InRange((unlockedAt - start).TotalSeconds, -1, 30);
+        Assert.True(DateTimeManager.TryLoadMoment(PrefData.KeyAllUnlockTime, out var unlockedAt));
+        Assert.InRange((unlockedAt - start.ToUniversalTime()).TotalSeconds, -1, 30);
         // Each counted ad is reported with the count before it.
         Assert.Equal(new[] { "reward_0/3_unlock_all_level_24h", "reward_1/3_unlock_all_level_24h", "reward_2/3_unlock_all_level_24h" },
             Events.Where(e => e.EndsWith("_unlock_all_level_24h")));
