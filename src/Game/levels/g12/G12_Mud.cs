@@ -23,8 +23,5 @@ public class G12_Mud : G12_ObjectBase
 
     protected override void OnMouseDragObj() { }
 
-    /// <summary>The tap that pushes it is also a release away from any holder: the bush stays where it was pushed.</summary>
-    public override void NoTarget() { }
-
     public void EnterBush() => _spineBush?.SetAnimation(0, "G12_Man_Win", true);
 }
