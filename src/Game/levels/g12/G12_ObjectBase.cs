@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>Every floor-bound object of the building.</summary>
+public class G12_ObjectBase : Type_4_ObjectBase
+{
+}
