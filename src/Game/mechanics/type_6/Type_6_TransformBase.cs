@@ -79,8 +79,10 @@ public class Type_6_TransformSprite : Type_6_TransformBase
             icon.Sprite = transformedSprite;
             var t = icon.Transform;
             t.KillTweens();
-            t.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
-            Tween.Scale(t, 1f, SpringSeconds).SetEase(Ease.OutBack);
+            // Springs from a smaller size back to its own, whatever size the scene gave it.
+            var rest = t.LocalScale;
+            t.LocalScale = new System.Numerics.Vector3(rest.X * 0.6f, rest.Y * 0.6f, rest.Z);
+            Tween.Scale(t, rest, SpringSeconds).SetEase(Ease.OutBack);
         }
         if (puff != null)
         {
