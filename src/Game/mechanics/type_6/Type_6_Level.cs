@@ -36,20 +36,21 @@ public abstract class Type_6_Level : LevelBase
         base.StartLevel();
     }
 
-    /// <summary>Counts an action of a required object (no duplicate check: an object acts once because keys ignore
-    /// a transformed object and a tap object answers once).</summary>
+    /// <summary>Counts an action towards the required total. Only a required object counts, and only once: a
+    /// step of something else (a decoy, the fatal object after the story is complete) must neither stand in for a
+    /// required object nor push the count past the total, where the level could no longer be won.</summary>
     public override void AddRequiredAction(ObjectBase obj)
     {
         if (obj.idObject < 0) return;
         base.AddRequiredAction(obj);
-        _currentRequiredObjects.Add(obj);
+        if (Array.IndexOf(_requiredObjects, obj) >= 0 && !_currentRequiredObjects.Contains(obj)) _currentRequiredObjects.Add(obj);
     }
 
     protected override EnumGameResult CheckWin()
     {
         int n = _currentRequiredObjects.Count, total = _requiredObjects.Length;
         if (n == total && completedCondition) return EnumGameResult.Win;
-        // More actions than required objects means the data counted something twice: nothing decides any more.
+        // A level that fills the list itself past the total has lost count: nothing it does decides any more.
         if (n > total) return EnumGameResult.OnGoing;
         if (completedCondition) return EnumGameResult.OnGoing;
         if (currentObj != null && currentObj.currentState == EnumObjectState.GameEnding) return EnumGameResult.Lose;

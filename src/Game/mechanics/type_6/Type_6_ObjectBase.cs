@@ -15,6 +15,10 @@ public class Type_6_ObjectBase : ObjectBase
     /// <summary>A key has transformed this object.</summary>
     public bool IsTransformed { get; private set; }
 
+    /// <summary>Whether a second key is refused once the object is transformed (it goes home). A level whose thing
+    /// takes several tools in turn answers false and manages its own state.</summary>
+    protected virtual bool TransformsOnce => true;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -28,19 +32,19 @@ public class Type_6_ObjectBase : ObjectBase
     /// <summary>Called by a key let go over this object. Levels add their effects after calling the base.</summary>
     public virtual void TransformObject()
     {
-        if (IsTransformed) return;
+        if (IsTransformed && TransformsOnce) return;
         IsTransformed = true;
         // Read before the step: the step may be the one that completes the story, after which even a fatal
         // object transforms normally.
         bool fatal = _currentState == EnumObjectState.GameEnding;
         var level = Type_6_Level.instance;
-        if (_currentState != EnumObjectState.GameEnding) _currentState = EnumObjectState.Disabled;
+        if (TransformsOnce && !fatal) _currentState = EnumObjectState.Disabled;
         level?.CompleteOneStep(this);
         type_6_SoundPlay?.StopAudio();
         // A fatal object transformed too early shows nothing: its level presents the loss instead.
         if (type_6_TransformBase != null && (level == null || level.completedCondition || !fatal))
             type_6_TransformBase.Show();
-        if (fatal) _currentState = EnumObjectState.Disabled;
+        if (TransformsOnce && fatal) _currentState = EnumObjectState.Disabled;
     }
 
     public void StartAudio() => type_6_SoundPlay?.PlayAudio();

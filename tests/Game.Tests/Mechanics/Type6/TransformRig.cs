@@ -4,9 +4,10 @@ using Game;
 
 namespace Game.Tests.Mechanics.Type6;
 
-/// <summary>A test-only transformation level: a wand, a broom and a hammer below; a pumpkin (step 1) that becomes a
+/// <summary>A test-only transformation level: a wand, a broom, a hammer and scissors below; a pumpkin (step 1) that becomes a
 /// crown and brings a sparkle with it, a potted plant (step 2, the completing one) that becomes a tulip, a firecracker
-/// (step 3, fatal and not required) that bursts, and a bell (step 4) done by a tap. Required, in hint order: the
+/// (step 3, fatal and not required) that bursts, a bell (step 4) done by a tap, and a snail (step 5, not required) that
+/// turns into a butterfly. Required, in hint order: the
 /// pumpkin, the bell, the plant.</summary>
 public sealed class TestTransformLevel : Type_6_Level
 {
@@ -35,13 +36,16 @@ public sealed class RecordingHint : HintBase
 public sealed class TransformRig : IDisposable
 {
     public static readonly Vector2 PumpkinAt = new(-3f, 3f), PlantAt = new(3f, 3f), BombAt = new(0f, -0.5f), BellAt = new(0f, 5.5f);
-    public static readonly Vector2 WandAt = new(-3f, -3.5f), BroomAt = new(0f, -3.5f), HammerAt = new(3f, -3.5f);
+    public static readonly Vector2 SnailAt = new(3.8f, 0f);
+    public static readonly Vector2 WandAt = new(-4.5f, -4f), BroomAt = new(-1.5f, -4f), HammerAt = new(1.5f, -4f), ScissorsAt = new(4.5f, -4f);
     /// <summary>Where nothing is.</summary>
     public static readonly Vector2 EmptyAt = new(-4f, 0.5f);
 
     public HeadlessHost Host { get; }
 
-    public TransformRig()
+    /// <param name="completingId">The step of the thing that completes the story: the plant (2) unless a test
+    /// makes it the snail, which is not required.</param>
+    public TransformRig(int completingId = 2)
     {
         Host = new HeadlessHost(new RuntimeOptions
         {
@@ -59,7 +63,7 @@ public sealed class TransformRig : IDisposable
         if (UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         Assert.True(Host.RunUntil(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }, 12f),
             "the loading screen never went away");
-        LevelRegistry.Register(LevelManager.instance!.EntryOf(1)!.className, new Template("TestTransform", Build));
+        LevelRegistry.Register(LevelManager.instance!.EntryOf(1)!.className, new Template("TestTransform", () => Build(completingId)));
     }
 
     public static SO_DataLevelBase Steps() => new()
@@ -73,7 +77,7 @@ public sealed class TransformRig : IDisposable
         },
     };
 
-    private static SceneObject Build()
+    private static SceneObject Build(int completingId)
     {
         var root = new SceneObject("TestTransform");
         LevelKit.Background(root, "scenes/demo-sky");
@@ -86,6 +90,7 @@ public sealed class TransformRig : IDisposable
         TransformKit.Sound(pumpkin, "sfx/bark", every: 2f, muted: false);
         TransformKit.Sound(plant, "sfx/click", every: 2f, muted: true);
         TransformKit.Transformable(root, "Bomb", "emoji/firecracker", "emoji/collision", BombAt, size, 3, EnumObjectState.GameEnding);
+        TransformKit.Transformable(root, "Snail", "emoji/snail", "emoji/butterfly", SnailAt, size, 5);
         var bell = TransformKit.Tap(root, "Bell", "emoji/bell", null, BellAt, new Vector2(1.2f, 1.2f), 4);
         var keySize = new Vector2(1.2f, 1.2f);
         var keys = new[]
@@ -93,9 +98,10 @@ public sealed class TransformRig : IDisposable
             TransformKit.Key(root, "Wand", "emoji/magic-wand", WandAt, keySize),
             TransformKit.Key(root, "Broom", "emoji/broom", BroomAt, keySize),
             TransformKit.Key(root, "Hammer", "emoji/hammer", HammerAt, keySize),
+            TransformKit.Key(root, "Scissors", "emoji/scissors", ScissorsAt, keySize),
         };
         TransformKit.Wire(root, new TestTransformLevel { _SO_Datalevel = Steps(), _hintBase = root.AddChild("Hint").AddComponent<RecordingHint>() }, new ObjectBase[] { pumpkin, bell, plant },
-            completingId: 2, keys, normalKeys: new ObjectBase[] { pumpkin, plant }, hardKeys: new ObjectBase[] { bell });
+            completingId, keys, normalKeys: new ObjectBase[] { pumpkin, plant }, hardKeys: new ObjectBase[] { bell });
         return root;
     }
 

@@ -121,8 +121,11 @@ public class Type6TransformTests
         Assert.Equal(Sprites.Get("emoji/collision"), bomb._Icon!.Sprite);
         // The fatal thing is a step like any other, and once it is done no tool acts on it again.
         Assert.Equal(EnumObjectState.Disabled, bomb.currentState);
-        // Counted as an action: more actions than required things, so this play can now end only by the clock.
-        Assert.Equal(EnumGameResult.OnGoing, level.Result);
+        // A step of something not required: the rest still wins.
+        rig.Use("Broom", "Pumpkin");
+        Assert.Equal(0, level.winCalls);
+        rig.Host.Tap(rig.Root.Find("Bell")!);
+        Assert.Equal(1, level.winCalls);
     }
 
     public static TheoryData<string[]> WinningOrders() => new()
@@ -130,6 +133,9 @@ public class Type6TransformTests
         new[] { "Pumpkin", "Bell", "Plant" },
         new[] { "Plant", "Pumpkin", "Bell" },
         new[] { "Bell", "Plant", "Pumpkin" },
+        // A thing that is not required is narrated but stands in for nothing.
+        new[] { "Pumpkin", "Snail", "Plant", "Bell" },
+        new[] { "Snail", "Bell", "Pumpkin", "Plant" },
     };
 
     [Theory]
@@ -138,7 +144,7 @@ public class Type6TransformTests
     {
         using var rig = new TransformRig();
         var level = rig.Play();
-        var tools = new Queue<string>(new[] { "Wand", "Broom" });
+        var tools = new Queue<string>(new[] { "Wand", "Broom", "Scissors" });
         for (int i = 0; i < order.Length; i++)
         {
             Assert.Equal(0, level.winCalls);
@@ -148,8 +154,25 @@ public class Type6TransformTests
             Assert.Equal(i == order.Length - 1 ? 1 : 0, level.winCalls);
         }
         Assert.Equal(0, level.loseCalls);
+        Assert.Equal(order.Length, level.narrated.Count);
         Assert.Equal(3, level._currentRequiredObjects.Count);
         Assert.True(rig.Host.RunUntil(() => UiManager.instance!._PopupWinGame is { IsOpen: true }, 10f), "no win screen");
+    }
+
+    [Fact]
+    public void Every_required_thing_done_does_not_win_until_the_completing_one_is_transformed()
+    {
+        using var rig = new TransformRig(completingId: 5);
+        var level = rig.Play();
+        rig.Use("Wand", "Pumpkin");
+        rig.Use("Broom", "Plant");
+        rig.Host.Tap(rig.Root.Find("Bell")!);
+        Assert.Equal(3, level._currentRequiredObjects.Count);
+        Assert.False(level.completedCondition);
+        Assert.Equal(EnumGameResult.OnGoing, level.Result);
+        Assert.Equal(0, level.winCalls);
+        rig.Use("Scissors", "Snail");
+        Assert.Equal(1, level.winCalls);
     }
 
     [Fact]
