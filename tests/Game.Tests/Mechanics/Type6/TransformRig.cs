@@ -36,7 +36,9 @@ public sealed class RecordingHint : HintBase
 public sealed class TransformRig : IDisposable
 {
     public static readonly Vector2 PumpkinAt = new(-3f, 3f), PlantAt = new(3f, 3f), BombAt = new(0f, -0.5f), BellAt = new(0f, 5.5f);
-    public static readonly Vector2 SnailAt = new(3.8f, 0f);
+    public static readonly Vector2 SnailAt = new(2.2f, -0.5f);
+    /// <summary>Where a tool overlaps both the firecracker and the snail.</summary>
+    public static readonly Vector2 BetweenAt = new(1.1f, -0.5f);
     public static readonly Vector2 WandAt = new(-4.5f, -4f), BroomAt = new(-1.5f, -4f), HammerAt = new(1.5f, -4f), ScissorsAt = new(4.5f, -4f);
     /// <summary>Where nothing is.</summary>
     public static readonly Vector2 EmptyAt = new(-4f, 0.5f);

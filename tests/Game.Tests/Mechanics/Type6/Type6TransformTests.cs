@@ -77,6 +77,25 @@ public class Type6TransformTests
         Assert.Equal(EnumGameResult.OnGoing, level.Result);
     }
 
+    [Theory]
+    [InlineData("Bomb", "Snail")]
+    [InlineData("Snail", "Bomb")]
+    public void A_tool_let_go_over_two_things_transforms_the_one_it_touched_last(string first, string last)
+    {
+        using var rig = new TransformRig();
+        var level = rig.Play();
+        var wand = rig.Key("Wand");
+        rig.Host.PressAt(HeadlessHost.PointOf(wand.SceneObject));
+        foreach (var at in new[] { rig.Root.Find(first)!.Transform.Position.XY(), rig.World(TransformRig.BetweenAt) })
+            for (int i = 0; i < 40; i++) rig.Host.MoveTo(at);
+        Assert.Equal(new[] { first, last }, wand.collidedObjects.Select(o => o.SceneObject.Name));
+        rig.Host.Release();
+        rig.Host.Step(0.1f);
+        Assert.True(rig.Thing(last).IsTransformed);
+        Assert.False(rig.Thing(first).IsTransformed);
+        Assert.Equal(last == "Bomb" ? 1 : 0, level.loseCalls);
+    }
+
     [Fact]
     public void A_used_tool_can_not_be_taken_again()
     {
