@@ -63,6 +63,8 @@ public class Type_6_TransformSprite : Type_6_TransformBase
     public SpriteRenderer? icon;
     /// <summary>The drawn transformed variant.</summary>
     public Sprite? transformedSprite;
+    /// <summary>The variant's own drawn size when it differs from the object's (a flower taller than its bud).</summary>
+    public System.Numerics.Vector2? transformedSize;
     /// <summary>A cloud that swells and fades where the object turns; may be absent.</summary>
     public SpriteRenderer? puff;
 
@@ -77,6 +79,7 @@ public class Type_6_TransformSprite : Type_6_TransformBase
         if (icon != null)
         {
             icon.Sprite = transformedSprite;
+            if (transformedSize is { } size) icon.Size = size;
             var t = icon.Transform;
             t.KillTweens();
             // Springs from a smaller size back to its own, whatever size the scene gave it.
