@@ -17,8 +17,8 @@ public static class StartDemoTransform
     public const string ClassName = "TransformDemo_Level";
     public const string Art = "transform-demo/";
 
-    public static readonly Vector2 BudAt = new(2.9f, -3.1f), PumpkinAt = new(-2.6f, -2.4f);
-    public static readonly Vector2 CanAt = new(-3.2f, -6.3f), WandAt = new(3.2f, -6.3f);
+    public static readonly Vector2 BudAt = new(2.8f, 0.2f), PumpkinAt = new(-2.6f, 0.6f);
+    public static readonly Vector2 CanAt = new(-2.2f, -4.1f), WandAt = new(2.2f, -4.1f);
 
     public static SO_DataLevelBase Steps()
     {
@@ -63,7 +63,7 @@ public static class StartDemoTransform
     public static IEnumerable<PointerStep> Tour(Walk w)
     {
         yield return w.Wait(1.2f);
-        yield return w.DragTo("Watering Can", new Vector2(0f, 0.5f));
+        yield return w.DragTo("Watering Can", new Vector2(0f, 4f));
         yield return w.Wait(1f);
         yield return w.Drag("Watering Can", "Bud");
         yield return w.Wait(2f);
