@@ -27,6 +27,7 @@ public static class StartDemoTransform
             steps.dataStepLevels.Add(new DataStepLevel
             {
                 so_index = i, so_describes = "TransformDemo_Step_" + (i + 1), so_tutorial = "TransformDemo_Hint_" + (i + 1),
+                so_clipSpeechName = "speech/TransformDemo_Step_" + (i + 1),
             });
         return steps;
     }

@@ -38,5 +38,6 @@ public class TransformDemoTests
         Assert.All(level.specialKeys, k => Assert.Equal(EnumObjectState.Hidden, k.currentState));
         Assert.Equal("TransformDemo_Step_2", level._SO_Datalevel!.dataStepLevels[1].so_describes);
         Assert.Equal(Loc.Translate("TransformDemo_Step_2"), level._describes);
+        Assert.NotNull(level._clip); // the step is heard as well as shown
     }
 }
