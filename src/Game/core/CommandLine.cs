@@ -20,6 +20,8 @@ public sealed record GameOptions
     public bool DemoKit => Demo && DemoName == StartDemoKit.Name;
     /// <summary>The seek-and-find demo (<c>--demo seek</c>), played inside the game.</summary>
     public bool DemoSeek => Demo && DemoName == StartDemoSeek.Name;
+    /// <summary>The transformation demo (<c>--demo transform</c>), played inside the game.</summary>
+    public bool DemoTransform => Demo && DemoName == StartDemoTransform.Name;
     /// <summary>Print the time from launch to the home screen, then quit.</summary>
     public bool MeasureStartup { get; init; }
     /// <summary>Window size in pixels; the default is 540x960.</summary>
@@ -59,6 +61,7 @@ public static class CommandLine
           --demo camera        start the camera demo: a town wider than the view to pan, zoom and play cards in
           --demo kit           start the demo of the scene components (backgrounds, shine, pile, drag)
           --demo seek          start the game and play the seek-and-find demo picture (it tours itself first)
+          --demo transform     start the game and play the transformation demo garden (it tours itself first)
           --window WxH         open the window at this size in pixels (default 540x960)
           --measure-startup    print the time from launch to the home screen, then quit
           --autoplay N         open level number N and let its walkthrough play it
@@ -94,8 +97,8 @@ public static class CommandLine
                 {
                     // The word after it, when there is one, names a demo of its own.
                     string? which = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].ToLowerInvariant() : null;
-                    if (which != null && which != StartDemoCamera.Name && which != StartDemoKit.Name && which != StartDemoSeek.Name)
-                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo, --demo {StartDemoKit.Name} the scene components, --demo {StartDemoSeek.Name} the seek-and-find picture");
+                    if (which != null && which != StartDemoCamera.Name && which != StartDemoKit.Name && which != StartDemoSeek.Name && which != StartDemoTransform.Name)
+                        return (null, $"Unknown demo '{which}'; --demo alone opens the platform demo, --demo {StartDemoCamera.Name} the camera demo, --demo {StartDemoKit.Name} the scene components, --demo {StartDemoSeek.Name} the seek-and-find picture, --demo {StartDemoTransform.Name} the transformation garden");
                     o = o with { Demo = true, DemoName = which };
                     break;
                 }

@@ -24,8 +24,9 @@ public static class GameBoot
         runtime.Scenes.Register(HomeSceneIndex, HomeScene.SceneName, HomeScene.Build);
         runtime.Scenes.Register(DemoSceneIndex, StartDemo.SceneName, StartDemo.Build);
         runtime.Scenes.Register(KitDemoSceneIndex, StartDemoKit.SceneName, StartDemoKit.Build);
-        runtime.Scenes.LoadSceneNow(options.DemoKit ? KitDemoSceneIndex : options.Demo && !options.DemoSeek ? DemoSceneIndex : StartSceneIndex);
+        runtime.Scenes.LoadSceneNow(options.DemoKit ? KitDemoSceneIndex : options.Demo && !options.DemoSeek && !options.DemoTransform ? DemoSceneIndex : StartSceneIndex);
         StartDemoSeek.StartFromOptions(runtime, options);
+        StartDemoTransform.StartFromOptions(runtime, options);
         DemoAdPreview.StartFromEnvironment(runtime);
         RatePreview.StartFromEnvironment(runtime);
         ResultPreview.StartFromEnvironment(runtime);
