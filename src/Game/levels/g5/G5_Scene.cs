@@ -51,11 +51,15 @@ public sealed class G5_Scene : LevelScene
         var (boy, _) = Figure(root, "Boy", boyData, BoyAt, BoyScale, BoyOrder, startAnimation: "idle");
 
         var chest = OnBone(boy, "torso");
-        var guitar = Thing(root, "Guitar", "emoji/guitar", chest + new Vector2(1.25f, 0.9f), new Vector2(2.6f, 2.6f), GuitarId, GuitarKg, BehindOrder);
-        var toolbox = Thing(root, "Toolbox", "emoji/toolbox", KidBuilder.OnBone(boy, "handR") + new Vector2(0f, -0.45f), new Vector2(1.6f, 1.6f), ToolboxId, ToolboxKg, WornOrder);
+        var guitar = Thing(root, "Guitar", "emoji/guitar", chest + new Vector2(1.35f, 2.0f), new Vector2(3.0f, 3.0f), GuitarId, GuitarKg, BehindOrder);
+        // Only the neck and body showing past his shoulder and side are the guitar's to press, not the stack before him.
+        var hit = (BoxCollider2D)guitar._coll2D!;
+        hit.Size = new Vector2(1.5f, 2.6f);
+        hit.Offset = new Vector2(0.65f, 0.2f);
+        var toolbox = Thing(root, "Toolbox", "emoji/toolbox", KidBuilder.OnBone(boy, "handR") + new Vector2(0.1f, -0.55f), new Vector2(1.8f, 1.8f), ToolboxId, ToolboxKg, WornOrder);
         var moneyBag = Thing(root, "Money Bag", "emoji/money-bag", KidBuilder.OnBone(boy, "handL") + new Vector2(0f, -0.4f), new Vector2(1.35f, 1.35f), MoneyBagId, MoneyBagKg, WornOrder);
-        var books = Thing(root, "Books", "emoji/books", chest + new Vector2(0f, -0.25f), new Vector2(1.6f, 1.6f), BooksId, BooksKg, WornOrder);
-        var parcel = Thing(root, "Parcel", "emoji/package", chest + new Vector2(0f, 1.05f), new Vector2(1.45f, 1.45f), ParcelId, ParcelKg, WornOrder + 1);
+        var books = Thing(root, "Books", "emoji/books", chest + new Vector2(0f, 0.75f), new Vector2(1.8f, 1.8f), BooksId, BooksKg, WornOrder);
+        var parcel = Thing(root, "Parcel", "emoji/package", chest + new Vector2(0f, 1.95f), new Vector2(1.5f, 1.5f), ParcelId, ParcelKg, WornOrder + 1);
         // The books lie under the parcel: not to be had until it is off.
         parcel.lockedObject = books;
         books._currentState = EnumObjectState.Disabled;
