@@ -71,4 +71,40 @@ public class Type3WeighingTests
         Assert.Equal(1f, dimmed[0].Color.A, 3);
         Assert.All(bolts, b => Assert.Equal(1f, b.GetComponent<SpriteRenderer>()!.Color.A, 3));
     }
+
+    private sealed class Level : Type_3_Level { }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_press_on_the_second_part_moves_it_to_the_drawn_thing_or_swaps_the_thing_s_look(bool spineUse, bool levelUse)
+    {
+        using var host = Host();
+        var root = host.Runtime.Scenes.Active.Add("Weighing");
+        root.AddComponent(new Level { use = levelUse });
+        var drawn = root.AddChild("Drawn", new Vector3(3, 4, 0));
+        var o = root.AddChild("Thing", new Vector3(-1, -2, 0));
+        var icon = o.AddComponent(new SpriteRenderer { Enabled = false });
+        var thing = o.AddComponent(new G5_Object { _Icon = icon, spineObj = drawn, _weight = 2 });
+        var part = o.AddComponent(new Type_3_ObjSpine { use = spineUse });
+        host.Frame();
+        Assert.Same(thing, part.g5Obj);
+
+        part.ObjectUse();
+        Assert.True(part._isTarget);
+        if (spineUse)
+        {
+            Assert.Equal(new Vector3(3, 4, 0), o.Transform.Position);
+            Assert.True(drawn.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(-1, -2, 0), o.Transform.Position);
+            // The level's flag keeps the character's drawing as it is.
+            Assert.Equal(levelUse, drawn.ActiveSelf);
+            Assert.Equal(!levelUse, icon.Enabled);
+            Assert.Equal(Type_3_ObjectBase.TakenSortingOrder, icon.SortingOrder);
+        }
+    }
 }
