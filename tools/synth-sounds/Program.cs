@@ -16,10 +16,10 @@ try
         ("wrong", Sfx.Wrong), ("win", Sfx.Win), ("lose", Sfx.Lose), ("time_up", Sfx.TimeUp), ("shutter", Sfx.Shutter),
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
-        ("slurp", Sfx.Slurp), ("tear", Sfx.Tear),
+        ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
 }
@@ -307,6 +307,17 @@ static class Sfx
         t.Voice(0, 0.3, x => Math.Exp(-x * 22) * Math.Sin(2 * Math.PI * (70 * x + 90 * (1 - Math.Exp(-x * 40)) / 40)) * 0.9);
         t.Voice(0, 0.05, Osc.Noise(47, _ => 1800, x => Math.Exp(-x * 110) * 3.5));
         t.Voice(0, 0.35, x => Math.Exp(-x * 14) * (Osc.Sine(640, x) + 0.5 * Osc.Sine(1710, x)) * 0.12);
+        return t;
+    }
+
+    /// <summary>The storm level's thunder: a sharp crack close by, then a low roll that swells once and dies away.</summary>
+    public static Track G5Thunder()
+    {
+        var t = new Track(2.6);
+        t.Voice(0, 0.25, Osc.Noise(61, _ => 2600, x => Math.Exp(-x * 18) * 3.2));
+        t.Voice(0.05, 2.5, Osc.LowNoise(62, x => 220 - 60 * x / 2.5, x =>
+            Math.Min(1, x / 0.15) * Math.Exp(-x * 1.3) * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 2.2 * x)) * 11));
+        t.Voice(0.05, 2.0, x => Math.Exp(-x * 1.8) * Osc.Sine(42 + 6 * Math.Sin(2 * Math.PI * 0.7 * x), x) * 0.35);
         return t;
     }
 

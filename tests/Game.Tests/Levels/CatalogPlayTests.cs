@@ -34,6 +34,7 @@ public class CatalogPlayTests
         G32_Level g => g._currentRequiredObjects.Count,
         G16_Level h => h.rooms.OfType<G16_Room>().Sum(r => r._currObjectsInRoom.Count),
         G14_Level i => i._currentRequiredObjects.Count,
+        Type_3_Level w => w._currentRequiredObjects.Count,
         Type_2_Level seek => seek.numberObj,
         Type_4_Level rope => rope._currentRequiredObjects.Count,
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
