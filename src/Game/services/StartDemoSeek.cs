@@ -164,50 +164,12 @@ public sealed class SeekDemoShed : Type_2_StorObject
     }
 }
 
-/// <summary>Adds the demo to this run's level list, plays it once the home screen is up and drives its tour into the
-/// pointer, then hands the pointer back.</summary>
-public sealed class SeekDemoRunner : Component
+/// <summary>Plays the seek demo from the home screen and tours it.</summary>
+public sealed class SeekDemoRunner : DemoLevelRunner<SeekDemoLevel>
 {
-    private PointerScriptPlayer? _player;
-
-    protected override void Start() => StartSequence(Open());
-
-    private IEnumerator<Wait> Open()
-    {
-        yield return Wait.Until(() => UiManager.instance is { IsStarted: true } && GameManager.instance != null
-                                      && LevelManager.instance != null
-                                      && InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true });
-        Autoplay.AnswerFirstLaunchPopups(UiManager.instance);
-        var levels = LevelManager.instance!;
-        LevelRegistry.Register(StartDemoSeek.ClassName, new Template(StartDemoSeek.ClassName, StartDemoSeek.Build));
-        levels._DataLevels.Add(new SO_DataInfoLevel
-        {
-            index = levels._DataLevels.Count + 1, className = StartDemoSeek.ClassName, so_name = "Seek demo",
-            so_sp_iconName = "emoji/magnifying-glass-tilted-left", _so_Description = "seek_demo_title", _so_timePlay = 300,
-            so_isLock = false,
-        });
-        var order = levels.OrderList();
-        order.Add(levels._DataLevels.Count);
-        GameManager.instance!.PlayLevel(order.Count);
-        var curtain = UiManager.instance!._popupLoading;
-        yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress
-                                      && LevelManager._currentObjLevel is SeekDemoLevel
-                                      && (curtain == null || curtain.IsCurrentState(EnumPopupState.Hidden)));
-        Autoplay.AnswerFirstLaunchPopups(UiManager.instance);
-        yield return Wait.Seconds(0.4f);
-        _player = new PointerScriptPlayer(StartDemoSeek.Tour(new Walk(LevelManager._currentObjLevel!.SceneObject)));
-        _player.StepStarted += s => Log.Info("seek demo: " + s.Label);
-    }
-
-    // As the camera demo's tour: one posted call a frame, run after the host has read the mouse.
-    protected override void LateUpdate()
-    {
-        if (_player == null || _player.IsFinished) return;
-        var player = _player;
-        var rt = Runtime.Current;
-        rt.Post(() =>
-        {
-            if (!IsDestroyed && !player.IsFinished && LevelManager._currentObjLevel is SeekDemoLevel) player.Apply(rt.Input);
-        });
-    }
+    protected override string ClassName => StartDemoSeek.ClassName;
+    protected override string LogName => "seek demo";
+    protected override SceneObject Build() => StartDemoSeek.Build();
+    protected override IEnumerable<PointerStep> Tour(Walk walk) => StartDemoSeek.Tour(walk);
+    protected override (string name, string icon, string titleTerm) Entry => ("Seek demo", "emoji/magnifying-glass-tilted-left", "seek_demo_title");
 }

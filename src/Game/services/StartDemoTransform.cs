@@ -85,50 +85,12 @@ public sealed class TransformDemoLevel : Type_6_Level
 {
 }
 
-/// <summary>Adds the demo to this run's level list, plays it once the home screen is up and drives its tour into the
-/// pointer, then hands the pointer back.</summary>
-public sealed class TransformDemoRunner : Component
+/// <summary>Plays the transform demo from the home screen and tours it.</summary>
+public sealed class TransformDemoRunner : DemoLevelRunner<TransformDemoLevel>
 {
-    private PointerScriptPlayer? _player;
-
-    protected override void Start() => StartSequence(Open());
-
-    private IEnumerator<Wait> Open()
-    {
-        yield return Wait.Until(() => UiManager.instance is { IsStarted: true } && GameManager.instance != null
-                                      && LevelManager.instance != null
-                                      && InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true });
-        Autoplay.AnswerFirstLaunchPopups(UiManager.instance);
-        var levels = LevelManager.instance!;
-        LevelRegistry.Register(StartDemoTransform.ClassName, new Template(StartDemoTransform.ClassName, StartDemoTransform.Build));
-        levels._DataLevels.Add(new SO_DataInfoLevel
-        {
-            index = levels._DataLevels.Count + 1, className = StartDemoTransform.ClassName, so_name = "Transform demo",
-            so_sp_iconName = "emoji/magic-wand", _so_Description = "transform_demo_title", _so_timePlay = 300,
-            so_isLock = false,
-        });
-        var order = levels.OrderList();
-        order.Add(levels._DataLevels.Count);
-        GameManager.instance!.PlayLevel(order.Count);
-        var curtain = UiManager.instance!._popupLoading;
-        yield return Wait.Until(() => GameManager._levelState == EnumLevelState.InProgress
-                                      && LevelManager._currentObjLevel is TransformDemoLevel
-                                      && (curtain == null || curtain.IsCurrentState(EnumPopupState.Hidden)));
-        Autoplay.AnswerFirstLaunchPopups(UiManager.instance);
-        yield return Wait.Seconds(0.4f);
-        _player = new PointerScriptPlayer(StartDemoTransform.Tour(new Walk(LevelManager._currentObjLevel!.SceneObject)));
-        _player.StepStarted += s => Log.Info("transform demo: " + s.Label);
-    }
-
-    // As the seek demo's tour: one posted call a frame, run after the host has read the mouse.
-    protected override void LateUpdate()
-    {
-        if (_player == null || _player.IsFinished) return;
-        var player = _player;
-        var rt = Runtime.Current;
-        rt.Post(() =>
-        {
-            if (!IsDestroyed && !player.IsFinished && LevelManager._currentObjLevel is TransformDemoLevel) player.Apply(rt.Input);
-        });
-    }
+    protected override string ClassName => StartDemoTransform.ClassName;
+    protected override string LogName => "transform demo";
+    protected override SceneObject Build() => StartDemoTransform.Build();
+    protected override IEnumerable<PointerStep> Tour(Walk walk) => StartDemoTransform.Tour(walk);
+    protected override (string name, string icon, string titleTerm) Entry => ("Transform demo", "emoji/magic-wand", "transform_demo_title");
 }
