@@ -41,11 +41,12 @@ public sealed class G14_Scene : LevelScene
     /// <summary>Where the player aims the cup (his face) and the strip (his legs).</summary>
     public static readonly Vector2 CupAim = GrandpaAt + new Vector2(0.3f, 2.4f), WaxAim = HairyAt + new Vector2(0, 0.75f);
 
+    // The lowest row keeps a hand's width from the corner buttons, so a thing dealt there is easy to take.
     public static readonly Vector2[] Spots =
     {
         new(-3.2f, -2.2f), new(-1.1f, -2.2f), new(1.1f, -2.2f), new(3.2f, -2.2f),
         new(-2.2f, -3.8f), new(0f, -3.8f), new(2.2f, -3.8f),
-        new(-3.1f, -5.4f), new(-1.05f, -5.4f), new(1.05f, -5.4f), new(3.1f, -5.4f),
+        new(-2.8f, -5.4f), new(-0.95f, -5.4f), new(0.95f, -5.4f), new(2.8f, -5.4f),
         new(0f, -6.9f),
     };
 
