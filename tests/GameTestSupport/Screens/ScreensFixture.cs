@@ -9,7 +9,7 @@ namespace Game.Tests.Screens;
 internal static class ScreensFixture
 {
     public static HeadlessHost Boot(bool offline = false, Action? before = null, GameOptions? options = null,
-        ICaptureBackend? capture = null)
+        ICaptureBackend? capture = null, int width = 540, int height = 960)
     {
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -18,6 +18,8 @@ internal static class ScreensFixture
             RethrowHookFaults = true,
             Offline = offline,
             Capture = capture,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         ClaimTodaysDailyReward();
         before?.Invoke();
@@ -46,9 +48,9 @@ internal static class ScreensFixture
     /// <summary>The home screen started; the language chooser of the first launch has been answered, as a player
     /// does first, unless <paramref name="keepLanguageChooser"/>.</summary>
     public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null, ICaptureBackend? capture = null,
-        bool keepLanguageChooser = false)
+        bool keepLanguageChooser = false, int width = 540, int height = 960)
     {
-        var host = Boot(before: before, options: options, capture: capture);
+        var host = Boot(before: before, options: options, capture: capture, width: width, height: height);
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
         if (!keepLanguageChooser && UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         return host;

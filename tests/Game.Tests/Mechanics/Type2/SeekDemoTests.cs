@@ -13,15 +13,8 @@ public class SeekDemoTests
         var (options, error) = CommandLine.Parse(new[] { "--demo", "seek", "--lang", "en-US" }, Localization.All.Select(l => l.Code).ToList());
         Assert.Null(error);
         Assert.True(options!.DemoSeek);
-        using var host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
-            RethrowHookFaults = true,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        GameBoot.Boot(host.Runtime, options);
+        // A fresh profile, as a new player's: the demo answers the first launch's chooser and calendar itself.
+        using var host = Game.Tests.Screens.ScreensFixture.Boot(before: Game.Tests.Screens.ScreensFixture.FreshDailyReward, options: options);
         // The game itself starts first: the start-up scene, then the home screen.
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 15f), "the home screen never started");
         Assert.True(host.RunUntil(() => LevelManager._currentObjLevel is SeekDemoLevel && GameManager._levelState == EnumLevelState.InProgress, 20f),

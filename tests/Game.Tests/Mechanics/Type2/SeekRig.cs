@@ -42,20 +42,8 @@ public sealed class SeekRig : IDisposable
 
     public SeekRig(int width = 540, int height = 960)
     {
-        Host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
-            RethrowHookFaults = true,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
         // A player who has answered the first launch's questions: today's gift taken, the language chosen.
-        Game.Tests.Screens.ScreensFixture.ClaimTodaysDailyReward();
-        GameBoot.Boot(Host.Runtime, new GameOptions { LanguageCode = "en-US" });
-        Host.Frame();
-        Assert.True(Host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
-        if (UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
+        Host = Game.Tests.Screens.ScreensFixture.BootToHome(width: width, height: height);
         Assert.True(Host.RunUntil(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }, 12f),
             "the loading screen never went away");
         LevelRegistry.Register(LevelManager.instance!.EntryOf(1)!.className, new Template("TestSeek", Build));

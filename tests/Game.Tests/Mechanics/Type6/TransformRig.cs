@@ -49,20 +49,8 @@ public sealed class TransformRig : IDisposable
     /// makes it the snail, which is not required.</param>
     public TransformRig(int completingId = 2)
     {
-        Host = new HeadlessHost(new RuntimeOptions
-        {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
-            ResetStaticsOf = new[] { typeof(GameBoot).Assembly },
-            RethrowHookFaults = true,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
         // A player who has answered the first launch's questions: today's gift taken, the language chosen.
-        Game.Tests.Screens.ScreensFixture.ClaimTodaysDailyReward();
-        GameBoot.Boot(Host.Runtime, new GameOptions { LanguageCode = "en-US" });
-        Host.Frame();
-        Assert.True(Host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
-        if (UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
+        Host = Game.Tests.Screens.ScreensFixture.BootToHome();
         Assert.True(Host.RunUntil(() => InitGame.Instance?.loadingCanvas is not { ActiveInHierarchy: true }, 12f),
             "the loading screen never went away");
         LevelRegistry.Register(LevelManager.instance!.EntryOf(1)!.className, new Template("TestTransform", () => Build(completingId)));
