@@ -38,6 +38,7 @@ public class CatalogPlayTests
         Type_2_Level seek => seek.numberObj,
         Type_4_Level rope => rope._currentRequiredObjects.Count,
         Type_6_Level tool => tool._currentRequiredObjects.Count,
+        Type_8_Level drag => drag._currentRequiredObjects.Count,
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
     };
 
