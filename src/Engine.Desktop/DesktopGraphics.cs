@@ -306,6 +306,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         catch (AggregateException) { }
         Stats._waitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         Stats._batches++;
+        long rasterBytes = 0;
+        foreach (var b in batch)
+            if (b.Job.IsCompletedSuccessfully && b.Job.Result is { } r) rasterBytes += (long)r.Width * r.Height * 4;
         foreach (var group in batch.GroupBy(b => b.Set))
         {
             // Tall first: shelves then fill evenly and the pages stay few.
@@ -339,6 +342,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
                 Stats._uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - u0;
             }
         }
+        if (UploadWhenPacked) MemoryKeeper.AfterBatch(rasterBytes);
     }
 
     /// <summary>Art first asked for from now on belongs to the set <paramref name="name"/> (a level's) and is freed

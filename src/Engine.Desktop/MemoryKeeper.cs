@@ -51,6 +51,19 @@ internal static class MemoryKeeper
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
+    /// <summary>A batch of art this large (a screen's or a level's, packed behind its curtain) leaves its
+    /// rasters and the packing's copies behind as garbage on the large-object heap, which the collector keeps
+    /// committed long after: collect and give it back at once, while the curtain still hides a long frame.</summary>
+    private const long BatchWorthCompacting = 24L * 1024 * 1024;
+
+    public static void AfterBatch(long rasterBytes)
+    {
+        if (rasterBytes < BatchWorthCompacting) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Trim();
+    }
+
     /// <summary>After a large free (a level's pages): returns what the C library holds free to the system.</summary>
     public static void Trim()
     {
