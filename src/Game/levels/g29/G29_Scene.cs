@@ -26,9 +26,9 @@ public sealed class G29_Scene : LevelScene
 
     public const int FanId = 1, MouseId = 2, HammerId = 3, CatId = 4, TrapId = 5;
 
-    public static readonly Vector2 CatAt = new(-3.0f, -5.6f), FanAt = new(4.5f, -0.25f), CrackAt = new(1.95f, -1.75f);
+    public static readonly Vector2 CatAt = new(-2.6f, -5.3f), FanAt = new(4.5f, -0.25f), CrackAt = new(1.95f, -1.75f);
     public static readonly Vector2 BoxAt = new(2.3f, -3.9f), MouseStart = new(2.2f, -4.6f), CheeseAt = new(-0.7f, 0.25f);
-    public static readonly Vector2 TrapAt = new(0.4f, -6.0f), YarnAt = new(0.7f, -4.25f), HammerAt = new(-2.5f, 3.2f);
+    public static readonly Vector2 TrapAt = new(1.3f, -6.1f), YarnAt = new(0.7f, -4.25f), HammerAt = new(-2.5f, 3.2f);
     /// <summary>The curtain rod's ends, where each half hangs from and bunches up to.</summary>
     public static readonly Vector2 RodLeft = new(-5.2f, 8.1f), RodRight = new(0.2f, 8.1f);
     private static readonly Vector2 CurtainSize = new(2.75f, 5.2f);
@@ -45,7 +45,7 @@ public sealed class G29_Scene : LevelScene
         var sweat = TransformKit.Companion(root, Sweat, "emoji/sweat-droplets", CatAt + new Vector2(1.35f, 3.9f), new Vector2(0.9f, 0.9f), shown: true, order: 8);
 
         // The mouse that sits with the cat at the end, hugging its cheese.
-        var (friend, _) = LevelKit.Figure(root, MouseFriend, MouseData(), CatAt + new Vector2(1.75f, 0.05f), 0.9f, order: 3,
+        var (friend, _) = LevelKit.Figure(root, MouseFriend, MouseData(), CatAt + new Vector2(1.7f, 0.1f), 0.9f, order: 3,
             startAnimation: "G29_Mouse" + G29_TransformSpine.EndSuffix);
         friend.SceneObject.SetActive(false);
         var hearts = HeartsCompanion(root, CatAt + new Vector2(0.9f, 4.9f));
@@ -105,7 +105,7 @@ public sealed class G29_Scene : LevelScene
         boxAside.Transform.LocalRotationZ = -14f;
         var box = LevelKit.Item<G29_SwipeObject>(root, Box, "emoji/package", BoxAt, new Vector2(2.2f, 2.2f), G29_SwipeObject.BoxId,
             action: EnumObjectAction.SwipeRight, order: 7, configure: s => s.swipeSound = AssetLinks.Clip("sfx/swipe"));
-        var tail = LevelKit.Sprite(box.SceneObject, "Tail", "levels/g29/mouse-tail", new Vector2(-1.6f, -0.8f), new Vector2(1.4f, 0.46f), 6);
+        var tail = LevelKit.Sprite(box.SceneObject, "Tail", "levels/g29/mouse-tail", new Vector2(-1.25f, -0.8f), new Vector2(1.4f, 0.46f), 6);
         var boxFx = box.SceneObject.AddComponent(new FxFadeObject { renderers = new[] { box._Icon!, tail } });
         box.fxFadeShow = new[] { boxAside, mouseFx };
         box.fxFadeHide = new[] { boxFx };
@@ -135,10 +135,15 @@ public sealed class G29_Scene : LevelScene
 
     public override IEnumerable<PointerStep> Walkthrough(Walk w)
     {
+        // A look round the room first: the sweating cat, the still fan, the tail under the box.
+        yield return w.Wait(1.5f);
         yield return w.Tap(Fan);
+        yield return w.Wait(1f);
         yield return w.Swipe(Curtains, Vector2.UnitX, 2.5f);
         yield return w.UntilUsable(Hammer);
+        yield return w.Wait(0.5f);
         yield return w.Drag(Hammer, CrackSpot);
+        yield return w.Wait(1f);
         yield return w.Swipe(Box, Vector2.UnitX, 2f);
         yield return w.Until(() => w.Get<G29_ObjectBase>(Mouse)._coll2D!.Enabled, "the mouse to come out", 10f);
         yield return w.Drag(Cheese, Mouse);
@@ -196,7 +201,7 @@ public sealed class G29_Scene : LevelScene
         .Slot("head", "head", "grumpy")
         .Attachment("head", "grumpy", "emoji/pouting-cat", new Vector2(0, 0.85f), size: new Vector2(2.3f, 2.3f))
         .Attachment("head", "happy", "emoji/smiling-cat-with-heart-eyes", new Vector2(0, 0.85f), size: new Vector2(2.3f, 2.3f))
-        .Slot("yarn", "body").Attachment("yarn", "yarn", "emoji/yarn", new Vector2(0, 0.45f), size: new Vector2(1.1f, 1.1f))
+        .Slot("yarn", "body").Attachment("yarn", "yarn", "emoji/yarn", new Vector2(0.1f, 0.95f), size: new Vector2(1.1f, 1.1f))
         .Animation("G29_Cat", a => a
             .Attachment("head", 0f, "grumpy").Attachment("yarn", 0f, null)
             .Rotate("tail", 0f, 0).Rotate("tail", 0.8f, -14, Ease.InOutSine).Rotate("tail", 1.6f, 0, Ease.InOutSine)
