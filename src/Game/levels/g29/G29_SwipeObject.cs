@@ -51,7 +51,7 @@ public class G29_SwipeObject : ObjectBase
             if (idObject == CurtainsId)
             {
                 var s = fx.Transform.LocalScale;
-                Tween.Scale(fx.Transform, new Vector3(BunchedScaleX, s.Y, s.Z), BunchSeconds).SetEase(Ease.OutCubic);
+                Tween.Scale(fx.Transform, new Vector3(BunchedScaleX, s.Y, s.Z), BunchSeconds);
             }
             else fx.FxHideObj(-1);
         }
