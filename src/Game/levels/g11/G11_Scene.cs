@@ -85,6 +85,8 @@ public sealed class G11_Scene : LevelScene
             new Vector2(2.2f, 8f), MotherId, MotherClip, MotherScale);
         mother.SceneObject.Tag = CoffeeTag;
         ((BoxCollider2D)mother._coll2D!).Offset = new Vector2(0, 4.2f / MotherScale);
+        var awake = TransformKit.Companion(root, "Awake Sparkles", "emoji/sparkles", new Vector2(MotherAt.X + 1.45f, 3.2f), new Vector2(0.9f, 0.9f), shown: false, order: 6);
+        TransformKit.WithCompanions(mother, appears: awake);
 
         // The tools: the coffee beside the bottle, the cloud in the sky, the key by its box, the rest on the rug.
         var keys = new Type_6_SpecialKey[]
