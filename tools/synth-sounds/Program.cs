@@ -17,6 +17,7 @@ try
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
+        ("g11_baby_cry", Sfx.G11BabyCry),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
@@ -318,6 +319,30 @@ static class Sfx
         t.Voice(0.05, 2.5, Osc.LowNoise(62, x => 220 - 60 * x / 2.5, x =>
             Math.Min(1, x / 0.15) * Math.Exp(-x * 1.3) * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 2.2 * x)) * 11));
         t.Voice(0.05, 2.0, x => Math.Exp(-x * 1.8) * Osc.Sine(42 + 6 * Math.Sin(2 * Math.PI * 0.7 * x), x) * 0.35);
+        return t;
+    }
+
+    public static Track G11BabyCry()
+    {
+        var t = new Track(1.9);
+        // A baby's wail, twice: "waaah" rising and falling, a hoarse edge and a quick sob between.
+        foreach (var (at, dur, pitch) in new[] { (0.0, 0.85, 1.0), (1.0, 0.85, 1.06) })
+        {
+            double phase = 0;
+            t.Voice(at, dur, x =>
+            {
+                double u = x / dur;
+                double f0 = pitch * (420 + 180 * Math.Sin(Math.PI * Math.Min(1, u * 1.3)) - 90 * u) * (1 + 0.02 * Math.Sin(2 * Math.PI * 7 * x));
+                phase += f0 / Track.Rate;
+                double env = Math.Min(1, x / 0.06) * Math.Max(0, Math.Min(1, (dur - x) / 0.15));
+                double v = 0;
+                // The open "a" of a cry: strong second and third harmonics.
+                double[] amp = { 0.7, 1.0, 0.8, 0.45, 0.3, 0.18, 0.1 };
+                for (int h = 1; h <= amp.Length; h++) v += amp[h - 1] * Math.Sin(2 * Math.PI * h * phase);
+                return env * v * 0.32;
+            });
+            t.Voice(at, dur, Osc.Noise(70 + (int)(pitch * 10), _ => 3200, x => Math.Min(1, x / 0.06) * Math.Max(0, Math.Min(1, (dur - x) / 0.15)) * 0.18));
+        }
         return t;
     }
 
