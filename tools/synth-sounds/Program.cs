@@ -16,7 +16,7 @@ try
         ("wrong", Sfx.Wrong), ("win", Sfx.Win), ("lose", Sfx.Lose), ("time_up", Sfx.TimeUp), ("shutter", Sfx.Shutter),
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
-        ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
+        ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder), ("g42_vroom", Sfx.G42Vroom),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
@@ -318,6 +318,23 @@ static class Sfx
         t.Voice(0.05, 2.5, Osc.LowNoise(62, x => 220 - 60 * x / 2.5, x =>
             Math.Min(1, x / 0.15) * Math.Exp(-x * 1.3) * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 2.2 * x)) * 11));
         t.Voice(0.05, 2.0, x => Math.Exp(-x * 1.8) * Osc.Sine(42 + 6 * Math.Sin(2 * Math.PI * 0.7 * x), x) * 0.35);
+        return t;
+    }
+
+    public static Track G42Vroom()
+    {
+        var t = new Track(1.6);
+        // A vacuum cleaner switched on: the motor's buzz winds up and wobbles, with the rush of air over it.
+        static double Motor(double x) => 70 + 90 * (1 - Math.Exp(-x * 4));
+        t.Voice(0, 1.6, x =>
+        {
+            double f = Motor(x), env = Math.Min(1, x / 0.12) * Math.Min(1, (1.6 - x) / 0.3) * (0.85 + 0.15 * Math.Sin(2 * Math.PI * 9 * x));
+            double phase = 70 * x + 90 * (x + (Math.Exp(-x * 4) - 1) / 4);
+            double buzz = 0;
+            for (int h = 1; h <= 6; h++) buzz += Math.Sin(2 * Math.PI * h * phase) / h;
+            return buzz * env * 0.3;
+        });
+        t.Voice(0.05, 1.5, Osc.Noise(71, x => 900 + 2200 * (1 - Math.Exp(-x * 3)), x => Math.Min(1, x / 0.3) * Math.Min(1, (1.5 - x) / 0.3) * 1.4));
         return t;
     }
 
