@@ -17,6 +17,8 @@ public class G42_Level : Type_6_Level
     public FxFadeObject? mouseEyes;
     /// <summary>Where the hole is, in the level's units: the mouse runs back into it.</summary>
     public Vector2 holeAt;
+    /// <summary>The cat, which jumps round in fright at the roar.</summary>
+    public FigureAnimator? catAnim;
 
     /// <summary>Seconds between the party popping and the win.</summary>
     public const float WinDelay = 3f;
@@ -24,6 +26,8 @@ public class G42_Level : Type_6_Level
     public const float FleeSeconds = 0.4f;
     /// <summary>Seconds the vacuum shakes as it roars.</summary>
     public const float RoarSeconds = 1.5f;
+
+    public const string CatScared = "G42_Cat_Scared";
 
     public const string StartTerm = "G42_Start", FinishTerm = "G42_Finish", FailTerm = "G42_Fail";
 
@@ -62,9 +66,9 @@ public class G42_Level : Type_6_Level
 
     /// <summary>
     /// The mechanic shows nothing of a fatal thing transformed too early; here the player must see what went wrong.
-    /// Play holds (no more tools, no clock, no help), the vacuum turns on and shakes as it roars, the mouse runs off
-    /// (back into its hole if it was out, its eyes gone from the dark), the roar's line is followed by the fail line,
-    /// and then the game's loss.
+    /// Play holds (no more tools, no clock, no help), the vacuum turns on and shakes as it roars, the cat jumps round
+    /// in fright, the mouse runs off (back into its hole if it was out, its eyes gone from the dark), the roar's line
+    /// is followed by the fail line, and then the game's loss.
     /// </summary>
     private void PresentLoss()
     {
@@ -84,6 +88,7 @@ public class G42_Level : Type_6_Level
             Tween.Scale(m.Transform, m.Transform.LocalScale * 0.3f, FleeSeconds).OnComplete(() => m.SetActive(false));
         }
         if (mouseEyes is { SceneObject.ActiveSelf: true } eyes) eyes.FxHideObj(FleeSeconds);
+        catAnim?.SetAnimation(0, CatScared, true);
         _lose = StartSequence(IELose());
     }
 

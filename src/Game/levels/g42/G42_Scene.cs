@@ -101,7 +101,11 @@ public sealed class G42_Scene : LevelScene
             Tool(root, "Plug", "emoji/electric-plug", PlugAt, size, VacuumTag),
         };
 
-        TransformKit.Wire(root, new G42_Level { mouse = mouse.SceneObject, mouseEyes = eyesFade, holeAt = HoleAt },
+        TransformKit.Wire(root, new G42_Level
+            {
+                mouse = mouse.SceneObject, mouseEyes = eyesFade, holeAt = HoleAt,
+                catAnim = (cat.type_6_TransformBase as G42_TransformSpine)?._skeletonAnimation,
+            },
             new ObjectBase[] { cat, trap, wheel, cheese, mouse }, completingId: MouseId, keys,
             normalKeys: new ObjectBase[] { cat, trap }, hardKeys: new ObjectBase[] { wheel, mouse });
         return root;
@@ -167,6 +171,7 @@ public sealed class G42_Scene : LevelScene
         .Slot("face", "head", "watch")
         .Attachment("face", "watch", "emoji/cat-with-wry-smile", new Vector2(0, 0.8f), size: new Vector2(2f, 2f))
         .Attachment("face", "happy", "emoji/grinning-cat-with-smiling-eyes", new Vector2(0, 0.8f), size: new Vector2(2f, 2f))
+        .Attachment("face", "scared", "emoji/weary-cat", new Vector2(0, 0.8f), size: new Vector2(2f, 2f))
         .Slot("yarn", "yarn")
         .Attachment("yarn", "yarn", "emoji/yarn", Vector2.Zero, size: new Vector2(1.15f, 1.15f))
         .Animation("G42_Cat", a => a
@@ -188,6 +193,13 @@ public sealed class G42_Scene : LevelScene
             .Rotate("head", 0f, 6).Rotate("head", 0.5f, -2, Ease.InOutSine).Rotate("head", 1f, 6, Ease.InOutSine)
             .Rotate("tail", 0f, 0).Rotate("tail", 0.25f, 20, Ease.InOutSine).Rotate("tail", 0.5f, 0, Ease.InOutSine)
             .Rotate("tail", 0.75f, 20, Ease.InOutSine).Rotate("tail", 1f, 0, Ease.InOutSine), duration: 1f)
+        .Animation(G42_Level.CatScared, a => a
+            // Round to the roaring vacuum, fur on end, trembling.
+            .Attachment("face", 0f, "scared")
+            .Scale("root", 0f, Vector2.One)
+            .Translate("body", 0f, new Vector2(0, 0.35f)).Translate("body", 0.08f, new Vector2(0.06f, 0.45f)).Translate("body", 0.16f, new Vector2(0, 0.35f))
+            .Scale("body", 0f, new Vector2(0.96f, 1.06f))
+            .Rotate("tail", 0f, 35).Rotate("tail", 0.08f, 28).Rotate("tail", 0.16f, 35), duration: 0.16f)
         .Build();
 
     /// <summary>The mouse, feet at the origin, hugging its wedge. "G42_Mouse" nibbles at it; "G42_Mouse_State1"

@@ -84,6 +84,7 @@ public class G42PlayTests
         Assert.True(picture.IsShown);
         Assert.Same(Sprites.Get("levels/g42/vacuum-on"), vacuum._Icon!.Sprite);
         Assert.True(rig.Find("Roar").ActiveSelf);
+        Assert.Equal(G42_Level.CatScared, rig.Get<FigureAnimator>("Cat").GetCurrent(0)!.AnimationName);
         Assert.Equal(Loc.Translate("G42_Step_6"), Narration);
         Assert.False(rig.LoseShown);
 
