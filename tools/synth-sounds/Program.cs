@@ -17,7 +17,7 @@ try
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
-        ("g11_baby_cry", Sfx.G11BabyCry),
+        ("g11_baby_cry", Sfx.G11BabyCry), ("g42_vroom", Sfx.G42Vroom),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
@@ -343,6 +343,23 @@ static class Sfx
             });
             t.Voice(at, dur, Osc.Noise(70 + (int)(pitch * 10), _ => 3200, x => Math.Min(1, x / 0.06) * Math.Max(0, Math.Min(1, (dur - x) / 0.15)) * 0.18));
         }
+        return t;
+    }
+
+    public static Track G42Vroom()
+    {
+        var t = new Track(1.6);
+        // A vacuum cleaner switched on: the motor's buzz winds up and wobbles, with the rush of air over it.
+        static double Motor(double x) => 70 + 90 * (1 - Math.Exp(-x * 4));
+        t.Voice(0, 1.6, x =>
+        {
+            double f = Motor(x), env = Math.Min(1, x / 0.12) * Math.Min(1, (1.6 - x) / 0.3) * (0.85 + 0.15 * Math.Sin(2 * Math.PI * 9 * x));
+            double phase = 70 * x + 90 * (x + (Math.Exp(-x * 4) - 1) / 4);
+            double buzz = 0;
+            for (int h = 1; h <= 6; h++) buzz += Math.Sin(2 * Math.PI * h * phase) / h;
+            return buzz * env * 0.3;
+        });
+        t.Voice(0.05, 1.5, Osc.Noise(71, x => 900 + 2200 * (1 - Math.Exp(-x * 3)), x => Math.Min(1, x / 0.3) * Math.Min(1, (1.5 - x) / 0.3) * 1.4));
         return t;
     }
 
