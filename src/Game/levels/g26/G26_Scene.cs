@@ -55,7 +55,7 @@ public sealed class G26_Scene : LevelScene
     public static readonly Vector2 WifeAt = new(1.9f, -6.4f), HusbandAt = new(4.5f, -6.4f);
     public const float WifeScale = 1.05f, HusbandScale = 1.1f;
     /// <summary>Out of the door: on his head in the garden, seen through the doorway.</summary>
-    public static readonly Vector2 KickedTo = new(5.35f, 1.2f);
+    public static readonly Vector2 KickedTo = new(5.1f, 1.2f);
 
     public const int FurnitureOrder = 2, PeopleOrder = 3, ThingOrder = 5, InFrontOrder = 7, CompanionOrder = 8;
 
