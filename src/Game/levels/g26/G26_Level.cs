@@ -30,7 +30,7 @@ public class G26_Level : Type_6_Level
     public float delay;
     public AudioClip? kickSound;
 
-    public const string StartTerm = "G26_Start";
+    public const string StartTerm = "G26_Start", FailTerm = "G26_Fail";
 
     /// <summary>The rule of the keys is said at the start: it is the one thing a player has to know.</summary>
     public override void StartLevel()
@@ -81,10 +81,12 @@ public class G26_Level : Type_6_Level
         return falseActions.Count > 0 ? EnumGameResult.Lose : EnumGameResult.Win;
     }
 
+    /// <summary>A loss by wrong turns says so: the step that ended the level may have been a right one.</summary>
     public override void LoseLevel()
     {
         base.LoseLevel();
         wifeAnim?.SetAnimation(0, "sad", true);
+        if (falseActions.Count > 0) Narrate(_SO_Datalevel?.so_SpeechFinishFail, FailTerm);
     }
 
     /// <summary>The wife's face for each step: a cheer for a thing put right, a gasp for one sent the wrong way.</summary>

@@ -116,8 +116,8 @@ public class G26PlayTests
         // The last key is gold, the pie wanted silver: it turns to stone, and with it the house is lost.
         rig.Run(loss.Skip(4));
         Assert.Equal(new[] { "Lemon", "Pie" }, level.falseActions.Select(o => o.SceneObject.Name));
-        Assert.Equal(Line("G26_Step_9"), level._describes);
         Assert.Equal("G26_Pie" + G26_TransformSpine.FalseSuffix, Playing(rig, "Pie"));
+        Assert.Equal(Line(G26_Level.FailTerm), Bottom);
         Assert.True(Shown(rig, "Pie Fly"));
         Assert.True(rig.Host.RunUntil(() => rig.LoseShown, 5f), "the lose screen never opened");
         Assert.False(rig.WinShown);
