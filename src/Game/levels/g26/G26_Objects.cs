@@ -54,7 +54,8 @@ public class G26_ObjectBase : Type_6_ObjectBase
 /// </summary>
 public class G26_TransformSpine : Type_6_TransformSpine
 {
-    public const string TrueSuffix = "_True", FalseSuffix = "_False";
+    public const string TrueSuffix = "_True", FalseSuffix = "_False", DropSuffix = "_Drop";
+    public const int DropTrack = 1;
     public const int FallingId = 2;
     public const float FallenY = -6.25f;
     public const string FutureSound = "sfx/g26_future", PastSound = "sfx/g26_past";
@@ -75,6 +76,9 @@ public class G26_TransformSpine : Type_6_TransformSpine
             {
                 var t = _skeletonAnimation.Transform;
                 t.LocalPosition = t.LocalPosition with { Y = FallenY };
+                // The figure is where it lies at once; its drop, on a track of its own, shows the way down.
+                if (_skeletonAnimation.Has(_clipNameDefault + DropSuffix))
+                    _skeletonAnimation.SetAnimation(DropTrack, _clipNameDefault + DropSuffix, false);
             }
         }
         Puff();
@@ -86,7 +90,6 @@ public class G26_TransformSpine : Type_6_TransformSpine
     private void Puff()
     {
         if (puff == null) return;
-        // A child of the figure: it swells where the thing is now (the lemon's in the basket).
         var p = puff.Transform;
         puff.SceneObject.SetActive(true);
         puff.Alpha = 0.9f;

@@ -104,7 +104,8 @@ public sealed class G26_Scene : LevelScene
 
         var centre = t.HitCentre;
         var presenter = (G26_TransformSpine)obj.type_6_TransformBase!;
-        var puff = obj.SceneObject.AddChild("Puff", new Vector3(centre - t.At, 0)).AddComponent(new SpriteRenderer
+        // Beside the thing, not on it: the lemon's puff stays on the branch it drops from.
+        var puff = root.AddChild(t.Name + " Puff", new Vector3(centre, 0)).AddComponent(new SpriteRenderer
         {
             Sprite = Sprites.Get(TransformKit.PuffSprite), Size = new Vector2(1.8f, 1.8f), SortingOrder = 30, SortingLayer = "Objects",
         });
@@ -149,6 +150,13 @@ public sealed class G26_Scene : LevelScene
     {
         string right = t.Future ? "later" : "earlier", wrong = t.Future ? "earlier" : "later";
         var b = new FigureBuilder("g26 " + t.Name).Bone("root").Bone("thing", parent: "root");
+        if (t.Id == LemonId)
+        {
+            // From its branch down into the basket, with a bounce: the figure itself is set down there at once.
+            float fall = t.At.Y - G26_TransformSpine.FallenY;
+            b.Animation(t.Clip + G26_TransformSpine.DropSuffix, a => a
+                .Translate("root", 0f, new Vector2(0, fall)).Translate("root", 0.55f, Vector2.Zero, Ease.OutBounce), duration: 0.55f);
+        }
         b.Slot("look", "thing", "now");
         Look(b, "now", t.Now, t.Hangs);
         // The ripe lemon lies in the basket, above the point it hung from.

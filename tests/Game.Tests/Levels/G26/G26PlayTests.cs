@@ -154,7 +154,7 @@ public class G26PlayTests
         Assert.Equal(first.type_6_TransformBase!._clipNameDefault + G26_TransformSpine.TrueSuffix, Playing(rig, taken));
         Assert.Empty(level.falseActions);
         Assert.Same(k, level.cur_specialKey);
-        Assert.False(k.SceneObject.ActiveInHierarchy && k.currentState == EnumObjectState.Usable, "the key was not used up");
+        Assert.Equal(EnumObjectState.Hidden, k.currentState);
         Assert.Equal(Line($"G26_Step_{first.idObject}"), Bottom);
     }
 }
