@@ -35,10 +35,10 @@ public sealed class G26_Scene : LevelScene
             (Art + "vase-shards", new(2.0f, 1.25f)), (Art + "dust-pile", new(1.8f, 1.1f)), ("emoji/amphora", new(1.35f, 1.35f)), 5),
         new("Lemon", LemonId, true, new(-0.1f, -0.95f), true, new(1.3f, 1.4f),
             (Art + "lemon-green", new(1.1f, 1.1f)), ("emoji/lemon", new(1.0f, 1.0f)), ("emoji/blossom", new(0.95f, 0.95f)), 6),
-        new("Dough", DoughId, true, new(-4.1f, -2.55f), false, new(1.55f, 1.4f),
-            (Art + "dough", new(1.5f, 1.2f)), ("emoji/bread", new(1.4f, 1.4f)), ("emoji/sheaf-of-rice", new(1.4f, 1.4f)), 7),
-        new("Pie", PieId, false, new(-2.35f, -2.55f), false, new(1.55f, 1.4f),
-            (Art + "pie-burnt", new(1.6f, 1.0f)), ("emoji/rock", new(1.3f, 1.3f)), ("emoji/pie", new(1.5f, 1.5f)), 8),
+        new("Dough", DoughId, true, new(-4.1f, -2.55f), false, new(1.7f, 1.5f),
+            (Art + "dough", new(1.7f, 1.36f)), ("emoji/bread", new(1.6f, 1.6f)), ("emoji/sheaf-of-rice", new(1.6f, 1.6f)), 7),
+        new("Pie", PieId, false, new(-2.35f, -2.55f), false, new(1.7f, 1.5f),
+            (Art + "pie-burnt", new(1.8f, 1.12f)), ("emoji/rock", new(1.45f, 1.45f)), ("emoji/pie", new(1.65f, 1.65f)), 8),
         new("Shirt", ShirtId, true, new(-0.5f, 3.93f), true, new(1.9f, 1.8f),
             (Art + "shirt-wet", new(1.8f, 1.7f)), (Art + "shirt-dry", new(1.8f, 1.7f)), (Art + "shirt-dirty", new(1.8f, 1.7f)), 9),
     };
@@ -64,7 +64,7 @@ public sealed class G26_Scene : LevelScene
         var root = new SceneObject(ClassName);
         LevelKit.Background(root, Art + "room");
 
-        LevelKit.Sprite(root, "Table", Art + "table", new Vector2(-3.2f, -4.1f), new Vector2(3.4f, 3.0f), FurnitureOrder);
+        LevelKit.Sprite(root, "Table", Art + "table", new Vector2(-3.2f, -4.05f), new Vector2(3.8f, 3.1f), FurnitureOrder);
         LevelKit.Sprite(root, "Lemon Tree", Art + "lemon-tree", TreeAt, TreeSize, 1);
         LevelKit.Sprite(root, "Basket", "emoji/basket", BasketAt, new Vector2(1.6f, 1.6f), InFrontOrder);
         LevelKit.Sprite(root, "Football", "emoji/soccer-ball", HusbandAt + new Vector2(-1.55f, 0.45f), new Vector2(0.9f, 0.9f), PeopleOrder + 1);
