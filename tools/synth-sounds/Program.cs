@@ -18,6 +18,7 @@ try
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
         ("g11_baby_cry", Sfx.G11BabyCry), ("g42_vroom", Sfx.G42Vroom),
+        ("g26_kick", Sfx.G26Kick), ("g26_future", Sfx.G26Future), ("g26_past", Sfx.G26Past),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
@@ -360,6 +361,32 @@ static class Sfx
             return buzz * env * 0.3;
         });
         t.Voice(0.05, 1.5, Osc.Noise(71, x => 900 + 2200 * (1 - Math.Exp(-x * 3)), x => Math.Min(1, x / 0.3) * Math.Min(1, (1.5 - x) / 0.3) * 1.4));
+        return t;
+    }
+
+    /// <summary>The kitchen level's kick: a foot's soft thump with the slap of cloth on it.</summary>
+    public static Track G26Kick()
+    {
+        var t = new Track(0.45);
+        t.Voice(0, 0.35, x => Math.Exp(-x * 16) * Math.Sin(2 * Math.PI * (55 * x + 120 * (1 - Math.Exp(-x * 35)) / 35)) * 1.0);
+        t.Voice(0, 0.08, Osc.Noise(63, _ => 1400, x => Math.Exp(-x * 70) * 3.0));
+        t.Voice(0.02, 0.3, Osc.Noise(64, x => 900 + 2500 * x, x => Math.Sin(Math.PI * x / 0.3) * 0.8));
+        return t;
+    }
+
+    /// <summary>A thing sent forward in time: a sweep rising under quick bright chimes going up.</summary>
+    public static Track G26Future() => TimeSweep(up: true, seed: 65);
+
+    /// <summary>A thing sent back in time: the same sweep and chimes falling.</summary>
+    public static Track G26Past() => TimeSweep(up: false, seed: 66);
+
+    private static Track TimeSweep(bool up, int seed)
+    {
+        const double len = 0.8;
+        var t = new Track(len);
+        t.Voice(0, len, Osc.Noise(seed, x => up ? 400 + 5000 * x / len : 5400 - 5000 * x / len, x => Math.Pow(Math.Sin(Math.PI * x / len), 2) * 1.6));
+        double[] notes = up ? [76, 79, 83, 88, 91] : [91, 88, 83, 79, 76];
+        for (int i = 0; i < notes.Length; i++) t.Voice(i * 0.1, len - i * 0.1, Osc.Bell(Osc.Hz(notes[i]), len - i * 0.1, 0.3, 0.2));
         return t;
     }
 

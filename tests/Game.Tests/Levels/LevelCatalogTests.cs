@@ -72,6 +72,8 @@ public class LevelCatalogTests
                 .ToLookup(o => o.idObject);
             var required = requiredObjects.Select(o => o.idObject).ToHashSet();
             var tabIds = root.GetComponentsInChildren<G22_ObjectTab>(includeInactive: true).Select(t => t.id).ToHashSet();
+            // A step narrated when a thing is sent the wrong way in time belongs to that thing.
+            var wrongWayIds = root.GetComponentsInChildren<G26_ObjectBase>(includeInactive: true).Select(o => o._idFail + 1).ToHashSet();
             for (int i = 0; i < steps.dataStepLevels.Count; i++)
             {
                 var s = steps.dataStepLevels[i];
@@ -83,7 +85,7 @@ public class LevelCatalogTests
                 bool hintless = s.so_tutorial.Length == 0 && !required.Contains(id);
                 if (s.so_tutorial != $"{prefix}_Hint_{id}" && !hintless)
                     problems.Add($"{Where()}: hint '{s.so_tutorial}', not '{prefix}_Hint_{id}'");
-                if (!ids[id].Any() && !tabIds.Contains(id)) problems.Add($"{Where()}: no object of the scene has id {id}");
+                if (!ids[id].Any() && !tabIds.Contains(id) && !wrongWayIds.Contains(id)) problems.Add($"{Where()}: no object of the scene has id {id}");
             }
             problems.AddRange(required.Where(id => id < 1 || id > steps.dataStepLevels.Count)
                 .Select(id => $"{name}: the required object with id {id} has no step"));
