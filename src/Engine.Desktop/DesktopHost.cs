@@ -137,6 +137,7 @@ public static class DesktopHost
         int framesWritten = 0;
         try
         {
+            bool everFocused = false;
             while (!Raylib.WindowShouldClose())
             {
                 var queued = QueuedKeys();
@@ -148,6 +149,11 @@ public static class DesktopHost
                     if (fit != wanted) { wanted = fit; settled = 0; }
                     else if (wanted != graphics.RasterScale && ++settled >= RescaleSettleFrames) graphics.SetRasterScale(wanted);
                 }
+                // A window that was never focused (a display server with no window manager) is not in the
+                // background: only a focus the player took away, or a minimised window, counts.
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                runtime.SetInBackground(Raylib.IsWindowMinimized() || (everFocused && !focused));
                 pointer.Read(runtime.Input);
                 ReadKeys(runtime.Keys, queued);
                 o.BeforeFrame?.Invoke(runtime);

@@ -81,6 +81,8 @@ public sealed class Runtime
     public void Shutdown()
     {
         if (_current != this) return;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) when (!RethrowHookFaults) { Log.Error("a quit listener failed: " + e); }
         foreach (var r in Scenes.Active.Roots.ToList()) Lifecycle.DestroyNow(r);
         foreach (var r in Scenes.Persistent.Roots.ToList()) Lifecycle.DestroyNow(r);
         ShuttingDown?.Invoke();
@@ -121,6 +123,25 @@ public sealed class Runtime
     /// <summary>Raised between late update and end-of-frame: the desktop host draws here.</summary>
     public event Action? Render;
     public event Action? ShuttingDown;
+    /// <summary>Raised once when the game quits, before its scenes are torn down: the last moment to save or
+    /// schedule anything.</summary>
+    public event Action? Quitting;
+    /// <summary>Raised with true when the game goes to the background (its window minimised or left for another)
+    /// and with false when it comes back.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    /// <summary>The game is in the background now.</summary>
+    public bool IsInBackground { get; private set; }
+
+    /// <summary>Told by the host whenever the window's state may have changed; raises
+    /// <see cref="ApplicationPaused"/> only on a change.</summary>
+    public void SetInBackground(bool background)
+    {
+        if (background == IsInBackground) return;
+        IsInBackground = background;
+        try { ApplicationPaused?.Invoke(background); }
+        catch (Exception e) when (!RethrowHookFaults) { Log.Error("a pause listener failed: " + e); }
+    }
     /// <summary>Raised when an object leaves or joins the active hierarchy (after its hooks), for subsystems that
     /// keep per-object state such as overlaps.</summary>
     internal event Action<SceneObject>? ActiveChangedHook;

@@ -191,4 +191,24 @@ public class SceneMembershipTests
         Assert.Same(scenes.Persistent, b.Scene);
         Assert.DoesNotContain(b, scenes.Active.Roots);
     }
+
+    [Fact]
+    public void Going_to_the_background_is_told_once_per_change_and_quitting_comes_before_the_teardown()
+    {
+        var host = new HeadlessHost();
+        var heard = new List<string>();
+        var scene = host.Runtime.Scenes.Active;
+        var o = scene.Add("probe");
+        host.Runtime.ApplicationPaused += paused => heard.Add(paused ? "background" : "foreground");
+        host.Runtime.Quitting += () => heard.Add("quitting, probe alive: " + !o.IsDestroyed);
+        host.Frame();
+
+        host.Runtime.SetInBackground(true);
+        host.Runtime.SetInBackground(true);
+        Assert.True(host.Runtime.IsInBackground);
+        host.Runtime.SetInBackground(false);
+        host.Dispose();
+
+        Assert.Equal(new[] { "background", "foreground", "quitting, probe alive: True" }, heard);
+    }
 }
