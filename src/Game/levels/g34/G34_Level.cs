@@ -24,9 +24,6 @@ public class G34_Level : Type_6_Level
     public AudioClip? endTrueClip;
     public AudioClip? violinClip;
 
-    /// <summary>The win has been decided and waits out its delay.</summary>
-    public bool IsWinning { get; private set; }
-
     public override void StartLevel()
     {
         base.StartLevel();
@@ -42,7 +39,6 @@ public class G34_Level : Type_6_Level
                 break;
             case EnumGameResult.Win:
                 // The couple's moment plays before the win; the clock must not run into the time-up meanwhile.
-                IsWinning = true;
                 StopTimer();
                 Invoke(nameof(FinishWin), WinDelay);
                 break;
