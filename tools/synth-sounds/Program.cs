@@ -19,11 +19,13 @@ try
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
         ("g11_baby_cry", Sfx.G11BabyCry), ("g42_vroom", Sfx.G42Vroom),
         ("g26_kick", Sfx.G26Kick), ("g26_future", Sfx.G26Future), ("g26_past", Sfx.G26Past),
+        ("g34_dryer", Sfx.G34Dryer), ("g34_fire", Sfx.G34Fire),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
+    Write(Sfx.G34Violin().Finish(0.55f, fadeEdges: false), "music", "g34_violin", quality: 0);
 }
 finally { Directory.Delete(tmp, recursive: true); }
 
@@ -387,6 +389,68 @@ static class Sfx
         t.Voice(0, len, Osc.Noise(seed, x => up ? 400 + 5000 * x / len : 5400 - 5000 * x / len, x => Math.Pow(Math.Sin(Math.PI * x / len), 2) * 1.6));
         double[] notes = up ? [76, 79, 83, 88, 91] : [91, 88, 83, 79, 76];
         for (int i = 0; i < notes.Length; i++) t.Voice(i * 0.1, len - i * 0.1, Osc.Bell(Osc.Hz(notes[i]), len - i * 0.1, 0.3, 0.2));
+        return t;
+    }
+
+    public static Track G34Dryer()
+    {
+        var t = new Track(1.8);
+        // A hair dryer: a fan's airy rush with its motor's hum, spinning up, holding and spinning down.
+        Func<double, double> level = x => Math.Min(1, x / 0.2) * Math.Min(1, (1.8 - x) / 0.3);
+        t.Voice(0, 1.8, Osc.Noise(341, x => 1800 + 600 * Math.Min(1, x / 0.2), x => level(x) * 1.6));
+        t.Voice(0, 1.8, x => level(x) * (Osc.Sine(180 + 40 * Math.Min(1, x / 0.2), x) + 0.4 * Osc.Sine(360 + 80 * Math.Min(1, x / 0.2), x)) * 0.12);
+        return t;
+    }
+
+    public static Track G34Fire()
+    {
+        var t = new Track(1.4);
+        var rng = new Random(342);
+        // Hair catching fire: a soft whoomph, a roaring hiss and a few crackles.
+        t.Voice(0, 0.5, Osc.LowNoise(343, x => 900 - 1200 * x, x => Math.Min(1, x / 0.04) * Math.Exp(-x * 6) * 9, poles: 2));
+        t.Voice(0.05, 1.3, Osc.Noise(344, _ => 2400, x => Math.Min(1, x / 0.15) * Math.Exp(-x * 1.6) * 0.9));
+        for (int i = 0; i < 14; i++)
+        {
+            double at = 0.1 + rng.NextDouble() * 1.1;
+            double amp = 0.8 + rng.NextDouble() * 1.2;
+            t.Voice(at, 0.015, Osc.Noise(345 + i, _ => 4500, x => Math.Exp(-x * 350) * amp));
+        }
+        return t;
+    }
+
+    /// <summary>A street violin's love song: a slow waltz of bowed notes with vibrato over soft plucked chords, made
+    /// to loop.</summary>
+    public static Track G34Violin()
+    {
+        const double beat = 0.5;
+        (int note, double beats)[] tune =
+        [
+            (76, 2), (79, 1), (81, 3), (79, 2), (77, 1), (76, 3),
+            (74, 2), (76, 1), (77, 2), (79, 1), (76, 3), (72, 3),
+            (76, 2), (79, 1), (84, 3), (83, 2), (81, 1), (79, 3),
+            (77, 2), (76, 1), (74, 2), (71, 1), (72, 6),
+        ];
+        double length = tune.Sum(n => n.beats) * beat;
+        var t = new Track(length, loop: true);
+        double at = 0;
+        foreach (var (note, beats) in tune)
+        {
+            double f = Osc.Hz(note), dur = beats * beat;
+            t.Voice(at, dur + 0.05, x =>
+            {
+                double vib = 1 + 0.006 * Math.Sin(2 * Math.PI * 5.5 * x) * Math.Min(1, x / 0.3);
+                double bow = Math.Min(1, x / 0.08) * Math.Min(1, Math.Max(0, (dur + 0.05 - x) / 0.1));
+                double v = 0;
+                for (int h = 1; h <= 7; h++) v += Osc.Sine(f * h * vib, x) / (h * (h % 2 == 0 ? 1.6 : 1.0));
+                return v * bow * 0.22;
+            });
+            at += dur;
+        }
+        // Major chords under it, one bar (three beats) each, for the whole tune.
+        int[] roots = [60, 65, 60, 67, 65, 67, 60, 60, 60, 65, 60, 67, 65, 60, 67, 60];
+        for (int bar = 0; bar < roots.Length && bar * 3 * beat < length; bar++)
+            foreach (var iv in new[] { 0, 4, 7 })
+                t.Voice(bar * 3 * beat + iv / 40.0, 3 * beat, Osc.Pluck(Osc.Hz(roots[bar] - 12 + iv), 3 * beat, 0.16));
         return t;
     }
 
