@@ -12,6 +12,9 @@ public class G3_Object : Type_6_ObjectBase
     public ParticleSystem? particle;
     /// <summary>Heard with the particles; may be absent.</summary>
     public AudioClip? clip;
+    /// <summary>The order its sorting group takes once transformed (Super Leo floats out in front of his window and
+    /// its frame); null keeps the order it has.</summary>
+    public int? transformedOrder;
 
     public override void TransformObject()
     {
@@ -27,5 +30,6 @@ public class G3_Object : Type_6_ObjectBase
             particle.Play();
         }
         if (clip != null) SoundMiniGame.instance?.PlayShot(clip, 1f);
+        if (transformedOrder is int order && GetComponent<SortingGroup>() is { } group) group.SortingOrder = order;
     }
 }

@@ -27,16 +27,18 @@ public sealed class G3_Scene : LevelScene
     /// <summary>Leo's feet when he stands in the window (his hips at the sill), and where he waits below it.</summary>
     public static readonly Vector2 BoyAt = new(-2.4f, 1.6f), BoyFrom = new(-2.4f, -0.75f);
     public const float BoyScale = 0.5f;
+    /// <summary>Super Leo's order: in front of the window, its frame and the wall under it.</summary>
+    public const int SuperOrder = 6;
     /// <summary>How far the cape lifts Leo, in his own units (twice the level's at his scale).</summary>
-    public const float FloatUp = 5.4f;
+    public const float FloatUp = 2.1f;
 
     public static readonly Vector2 BushAt = new(-3.3f, -2.9f), SpiderAt = new(0.15f, 3.3f), GhostAt = new(3.1f, 0.9f),
         HiveAt = new(3.5f, 5.3f);
     /// <summary>Each tool fits one thing: it reaches only colliders of its own tag. The hive carries all four.</summary>
     public const string BushTag = "G3_Bush", SpiderTag = "G3_Spider", GhostTag = "G3_Ghost", LeoTag = "G3_Leo";
 
-    public static readonly Vector2 FlashlightAt = new(-3.0f, -5.35f), JarAt = new(-1.0f, -5.35f), PegsAt = new(1.0f, -5.35f),
-        CapeAt = new(3.0f, -5.35f);
+    public static readonly Vector2 FlashlightAt = new(-2.55f, -5.35f), JarAt = new(-0.85f, -5.35f), PegsAt = new(0.85f, -5.35f),
+        CapeAt = new(2.55f, -5.35f);
 
     public override SceneObject Build()
     {
@@ -168,6 +170,7 @@ public sealed class G3_Scene : LevelScene
         ((BoxCollider2D)boy._coll2D!).Offset = new Vector2(0, 4.5f);
         // Drawn as one, between the room and the wall under the sill, which hides him until he rises.
         boy.SceneObject.AddComponent(new SortingGroup { SortingLayer = "Objects", SortingOrder = 3 });
+        boy.transformedOrder = SuperOrder;
         // The stars burst in front of the house, where he floats up; inside his group they would sort behind it.
         var stars = root.AddChild("Super Stars", new Vector3(WindowAt + new Vector2(0, 1f), 0));
         boy.particle = Burst("emoji/star", 2.2f, 30)(stars);

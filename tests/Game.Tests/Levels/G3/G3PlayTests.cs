@@ -98,6 +98,8 @@ public class G3PlayTests
         var leo = rig.Get<G3_Object>("Leo");
         rig.Run(new[] { rig.Walk.Drag("Cape", "Leo") });
         Assert.Equal(G3_Scene.SuperClip, rig.Get<FigureAnimator>("Leo").GetCurrent(0)!.AnimationName);
+        // Out in front of the window he hid behind.
+        Assert.True(rig.Get<SortingGroup>("Leo").SortingOrder > rig.Get<G3_Window>("Window")._Icon!.SortingOrder);
         Assert.True(leo.particle!.IsAlive);
         Assert.Equal(Loc.Translate("G3_Step_5"), Narration);
         Assert.True(rig.Host.RunUntil(() => rig.WinShown, 5f), "the cape on Leo did not win");
