@@ -20,6 +20,7 @@ try
         ("g11_baby_cry", Sfx.G11BabyCry), ("g42_vroom", Sfx.G42Vroom),
         ("g26_kick", Sfx.G26Kick), ("g26_future", Sfx.G26Future), ("g26_past", Sfx.G26Past),
         ("g34_dryer", Sfx.G34Dryer), ("g34_fire", Sfx.G34Fire),
+        ("g3_creak", Sfx.G3Creak), ("g3_ghost", Sfx.G3Ghost), ("g3_buzz", Sfx.G3Buzz),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f };
@@ -530,6 +531,58 @@ static class Sfx
             double at = rng.NextDouble() * 0.4;
             double amp = 1.2 + rng.NextDouble() * 1.5;
             t.Voice(at, 0.012, Osc.Noise(55 + i, _ => 5000, x => Math.Exp(-x * 400) * amp));
+        }
+        return t;
+    }
+
+    /// <summary>Leo's window: two knocks on the pane, then the old frame creaks open.</summary>
+    public static Track G3Creak()
+    {
+        var t = new Track(1.1);
+        foreach (var at in new[] { 0.0, 0.16 })
+        {
+            t.Voice(at, 0.12, x => Math.Exp(-x * 40) * (Osc.Sine(900, x) + 0.6 * Osc.Sine(2300, x)) * 0.5);
+            t.Voice(at, 0.04, Osc.Noise(70, _ => 2500, x => Math.Exp(-x * 120) * 2.5));
+        }
+        // The hinge: a rough tone sliding up and down, made of quick stick-slip pulses.
+        t.Voice(0.4, 0.65, x =>
+        {
+            double f = 520 + 260 * Math.Sin(Math.PI * x / 0.65) + 40 * Math.Sin(2 * Math.PI * 9 * x);
+            double pulse = Math.Pow(Math.Max(0, Osc.Sine(f, x)), 6);
+            return pulse * Math.Sin(Math.PI * x / 0.65) * 0.9;
+        });
+        return t;
+    }
+
+    /// <summary>The ghost on the washing line: a low, wobbling "wooo" that rises and fades.</summary>
+    public static Track G3Ghost()
+    {
+        var t = new Track(1.4);
+        t.Voice(0, 1.4, x =>
+        {
+            double f = 330 + 90 * Math.Sin(Math.PI * x / 1.4) + 12 * Math.Sin(2 * Math.PI * 5.5 * x);
+            double a = Math.Min(1, x / 0.3) * Math.Min(1, (1.4 - x) / 0.5);
+            return a * (Osc.Sine(f, x) + 0.3 * Osc.Sine(2 * f, x) + 0.15 * Osc.Tri(f, x)) * 0.6;
+        });
+        t.Voice(0, 1.4, Osc.Noise(71, _ => 900, x => Math.Min(1, x / 0.3) * Math.Min(1, (1.4 - x) / 0.5) * 0.6));
+        return t;
+    }
+
+    /// <summary>The hive poked: a swarm of bees, many buzzing voices a little apart in pitch, swelling and wavering.</summary>
+    public static Track G3Buzz()
+    {
+        var t = new Track(1.6);
+        var rng = new Random(72);
+        for (int i = 0; i < 6; i++)
+        {
+            double f0 = 190 + rng.NextDouble() * 70, wob = 3 + rng.NextDouble() * 4, start = rng.NextDouble() * 0.25;
+            t.Voice(start, 1.6 - start, x =>
+            {
+                double f = f0 + 18 * Math.Sin(2 * Math.PI * wob * x);
+                double saw = 2 * (f * x % 1) - 1;
+                double a = Math.Min(1, x / 0.15) * Math.Min(1, (1.6 - start - x) / 0.4);
+                return saw * a * 0.25;
+            });
         }
         return t;
     }

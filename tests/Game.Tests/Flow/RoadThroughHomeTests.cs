@@ -55,10 +55,11 @@ public class RoadThroughHomeTests
     [Fact]
     public void A_level_without_its_scene_yet_says_so_and_starts_nothing()
     {
-        // Level 8 has no scene yet; unlocked, a tap on it says so.
-        using var host = ScreensFixture.BootToHome(before: () => Prefs.SetInt("key_lock_game_8", 1));
+        // A level with no scene yet, unlocked: a tap on it says so.
+        int n = ScreensFixture.FirstLevelWithoutScene();
+        using var host = ScreensFixture.BootToHome(before: () => Prefs.SetInt($"key_lock_game_{n}", 1));
         var home = UiManager.instance!._popupHome!;
-        home._elementMiniGameBtns[7].SceneObject.GetComponent<Button>()!.Click();
+        home._elementMiniGameBtns[n - 1].SceneObject.GetComponent<Button>()!.Click();
         host.Step(0.2f);
         Assert.Equal(EnumLevelState.Selected, GameManager._levelState);
         Assert.Contains("coming soon", home.LastNotice, StringComparison.OrdinalIgnoreCase);

@@ -48,12 +48,13 @@ public class HomeTests
     [Fact]
     public void A_level_not_in_the_game_yet_does_not_hold_back_the_next_but_a_built_one_does()
     {
-        // Level 8 is not in the game yet: once it is unlocked it does not hold back level 9.
-        using (BootToHome(before: () => Prefs.SetInt("key_lock_game_8", 1)))
+        // Level n is not in the game yet: once it is unlocked it does not hold back level n + 1.
+        int n = FirstLevelWithoutScene();
+        using (BootToHome(before: () => Prefs.SetInt($"key_lock_game_{n}", 1)))
         {
             var b = UiManager.instance!._popupHome!._elementMiniGameBtns;
-            Assert.True(b[7].IsComing);
-            Assert.False(b[8]._isLock);
+            Assert.True(b[n - 1].IsComing);
+            Assert.False(b[n]._isLock);
             // Built levels still hold back the next: level 1 is not won, so level 2 stays locked.
             Assert.True(b[1]._isLock);
         }
@@ -93,10 +94,11 @@ public class HomeTests
     [Fact]
     public void Levels_not_in_the_game_yet_and_the_last_entry_say_coming_soon_instead_of_opening()
     {
-        using var host = BootToHome(before: () => Prefs.SetInt("key_lock_game_8", 1));
+        int n = FirstLevelWithoutScene();
+        using var host = BootToHome(before: () => Prefs.SetInt($"key_lock_game_{n}", 1));
         var home = UiManager.instance!._popupHome!;
         host.Step(8f); // the loading canvas is gone and the list can be tapped
-        host.TapUi(home._elementMiniGameBtns[7].SceneObject);
+        host.TapUi(home._elementMiniGameBtns[n - 1].SceneObject);
         Assert.Equal("More levels are coming soon!", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);

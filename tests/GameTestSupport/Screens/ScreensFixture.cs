@@ -55,6 +55,15 @@ internal static class ScreensFixture
         if (!keepLanguageChooser && UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         return host;
     }
+
+    /// <summary>The first level number (from 2, with one after it) whose level has no scene yet, for the tests of
+    /// what the home does with such a level: read from the catalogue, so it moves on as levels are built.</summary>
+    public static int FirstLevelWithoutScene()
+    {
+        var built = BuiltLevels.Lines(Path.Combine(AppContext.BaseDirectory, "assets"))
+            .Select(l => int.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
+        return Enumerable.Range(2, 46).First(n => !built.Contains(n));
+    }
 }
 
 /// <summary>A one-route HTTP server on 127.0.0.1 that answers every request with a fixed status and body.</summary>
