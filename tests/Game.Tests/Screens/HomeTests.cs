@@ -98,7 +98,9 @@ public class HomeTests
         using var host = BootToHome(before: () => Prefs.SetInt($"key_lock_game_{n}", 1));
         var home = UiManager.instance!._popupHome!;
         host.Step(8f); // the loading canvas is gone and the list can be tapped
-        host.TapUi(home._elementMiniGameBtns[n - 1].SceneObject);
+        // The first level without its scene may lie below the fold as levels are added: its button is pressed
+        // directly; the pointer's road to a button is the locked level's tap below.
+        home._elementMiniGameBtns[n - 1].SceneObject.GetComponent<Button>()!.Click();
         Assert.Equal("More levels are coming soon!", home.LastNotice);
         host.Step(3f);
         Assert.Equal("", home.LastNotice);
