@@ -29,7 +29,7 @@ public sealed class G15_Scene : LevelScene
     public static readonly Vector2 BarAt = new(0f, 0.25f);
     public const float PlateOffset = 2.15f;
     /// <summary>How far the bar rises when he gets it over his head (his own units).</summary>
-    public const float LiftHeight = 2.9f;
+    public const float LiftHeight = 4.35f;
     /// <summary>One lift, from the waist to over his head and back.</summary>
     public const float LiftSeconds = 1.05f;
 
@@ -98,7 +98,7 @@ public sealed class G15_Scene : LevelScene
                 b.transformSound = G15_Sounds.Pop;
             });
         bird.SceneObject.Tag = BirdTag;
-        var worm = TransformKit.Companion(bird.SceneObject, "Worm In Beak", "emoji/worm", new Vector2(-0.6f, -0.05f), new Vector2(0.7f, 0.7f),
+        var worm = TransformKit.Companion(bird.SceneObject, "Worm In Beak", "emoji/worm", new Vector2(0.6f, -0.1f), new Vector2(0.7f, 0.7f),
             shown: false, order: 8, seconds: 0.25f);
         var flight = bird.SceneObject.AddComponent(new G15_Bird { nestAt = NestAt, perchAt = PerchAt, icon = bird._Icon, followingObjectFx = worm });
         bird.type_6_TransformBase = flight;
@@ -147,7 +147,7 @@ public sealed class G15_Scene : LevelScene
         shake.SceneObject.SetActive(false);
         TransformKit.WithCompanions(dog, appears: shakeFx);
 
-        var level = new G15_Level { man = man, bees = bees, WinDelay = G15_TransformSpine.Lifts * LiftSeconds + 0.35f };
+        var level = new G15_Level { man = man, bees = bees, WinDelay = G15_TransformSpine.Lifts * LiftSeconds + 0.6f };
         TransformKit.Wire(root, level, new ObjectBase[] { radio, plateL, plateR, sun, dog, branch, bird, man }, ManId, tools,
             normalKeys: new ObjectBase[] { radio, plateL, sun }, hardKeys: new ObjectBase[] { bird, man });
         return root;
@@ -155,6 +155,8 @@ public sealed class G15_Scene : LevelScene
 
     public override IEnumerable<PointerStep> Walkthrough(Walk w)
     {
+        // A moment to read what he grunts.
+        yield return w.Wait(1.5f);
         yield return w.Tap("Radio");
         yield return w.Drag("Balloon L", "Plate L");
         yield return w.Drag("Balloon R", "Plate R");
@@ -226,7 +228,9 @@ public sealed class G15_Scene : LevelScene
     public const string LiftAnimation = G15_Man.IdleAnimation + G15_TransformSpine.LiftSuffix;
     public const string EndAnimation = G15_Man.IdleAnimation + G15_TransformSpine.EndSuffix;
 
-    private const float ArmsDown = 25f, ArmsUp = 155f;
+    private const float ArmsDown = 25f, ArmsUp = 168f;
+    /// <summary>How long his arms stretch to get the bar over his big head: a cartoon strongman's reach.</summary>
+    private static readonly Vector2 Stretch = new(1f, 1.85f);
 
     private static FigureData BoughFigure() =>
         new FigureBuilder("g15 bough")
@@ -280,17 +284,22 @@ public sealed class G15_Scene : LevelScene
                 .Rotate("armR", 0f, ArmsDown).Rotate("armR", 0.4f, ArmsUp, Ease.OutQuad).Rotate("armR", 0.7f, ArmsUp).Rotate("armR", 1.05f, ArmsDown, Ease.InOutSine)
                 .Translate("bar", 0f, Vector2.Zero).Translate("bar", 0.4f, new Vector2(0, LiftHeight), Ease.OutQuad)
                 .Translate("bar", 0.7f, new Vector2(0, LiftHeight)).Translate("bar", 1.05f, Vector2.Zero, Ease.InOutSine)
+                .Scale("armL", 0f, Vector2.One).Scale("armL", 0.4f, Stretch, Ease.OutQuad).Scale("armL", 0.7f, Stretch).Scale("armL", 1.05f, Vector2.One, Ease.InOutSine)
+                .Scale("armR", 0f, Vector2.One).Scale("armR", 0.4f, Stretch, Ease.OutQuad).Scale("armR", 0.7f, Stretch).Scale("armR", 1.05f, Vector2.One, Ease.InOutSine)
                 .Translate("hips", 0f, Vector2.Zero).Translate("hips", 0.15f, new Vector2(0, -0.15f), Ease.OutQuad).Translate("hips", 0.4f, Vector2.Zero, Ease.OutQuad)
                 .Attachment("face", 0f, "wow").Attachment("face", 0.4f, "happy").Attachment("g15Sweat", 0f, null), duration: LiftSeconds)
-            // Strong now: he lifts on and on, hopping with joy at the top.
+            // Strong now: he holds it up and hops for joy, then lifts it again and again.
             .Animation(EndAnimation, a => a
-                .Rotate("armL", 0f, -ArmsDown).Rotate("armL", 0.35f, -ArmsUp, Ease.OutBack).Rotate("armL", 1.1f, -ArmsUp).Rotate("armL", 1.5f, -ArmsDown, Ease.InOutSine)
-                .Rotate("armR", 0f, ArmsDown).Rotate("armR", 0.35f, ArmsUp, Ease.OutBack).Rotate("armR", 1.1f, ArmsUp).Rotate("armR", 1.5f, ArmsDown, Ease.InOutSine)
-                .Translate("bar", 0f, Vector2.Zero).Translate("bar", 0.35f, new Vector2(0, LiftHeight), Ease.OutBack)
-                .Translate("bar", 1.1f, new Vector2(0, LiftHeight)).Translate("bar", 1.5f, Vector2.Zero, Ease.InOutSine)
-                .Translate("hips", 0.35f, Vector2.Zero).Translate("hips", 0.55f, new Vector2(0, 0.45f), Ease.OutQuad).Translate("hips", 0.75f, Vector2.Zero, Ease.InQuad)
-                .Translate("hips", 0.9f, new Vector2(0, 0.3f), Ease.OutQuad).Translate("hips", 1.05f, Vector2.Zero, Ease.InQuad)
-                .Attachment("face", 0f, "happy").Attachment("g15Sweat", 0f, null), duration: 1.5f)
+                .Rotate("armL", 0f, -ArmsDown).Rotate("armL", 0.35f, -ArmsUp, Ease.OutQuad).Rotate("armL", 2.0f, -ArmsUp).Rotate("armL", 2.4f, -ArmsDown, Ease.InOutSine)
+                .Rotate("armR", 0f, ArmsDown).Rotate("armR", 0.35f, ArmsUp, Ease.OutQuad).Rotate("armR", 2.0f, ArmsUp).Rotate("armR", 2.4f, ArmsDown, Ease.InOutSine)
+                .Translate("bar", 0f, Vector2.Zero).Translate("bar", 0.35f, new Vector2(0, LiftHeight), Ease.OutQuad)
+                .Translate("bar", 2.0f, new Vector2(0, LiftHeight)).Translate("bar", 2.4f, Vector2.Zero, Ease.InOutSine)
+                .Scale("armL", 0f, Vector2.One).Scale("armL", 0.35f, Stretch, Ease.OutQuad).Scale("armL", 2.0f, Stretch).Scale("armL", 2.4f, Vector2.One, Ease.InOutSine)
+                .Scale("armR", 0f, Vector2.One).Scale("armR", 0.35f, Stretch, Ease.OutQuad).Scale("armR", 2.0f, Stretch).Scale("armR", 2.4f, Vector2.One, Ease.InOutSine)
+                .Translate("hips", 0.35f, Vector2.Zero).Translate("hips", 0.6f, new Vector2(0, 0.45f), Ease.OutQuad).Translate("hips", 0.85f, Vector2.Zero, Ease.InQuad)
+                .Translate("hips", 1.15f, new Vector2(0, 0.45f), Ease.OutQuad).Translate("hips", 1.4f, Vector2.Zero, Ease.InQuad)
+                .Translate("hips", 1.65f, new Vector2(0, 0.3f), Ease.OutQuad).Translate("hips", 1.9f, Vector2.Zero, Ease.InQuad)
+                .Attachment("face", 0f, "happy").Attachment("g15Sweat", 0f, null), duration: 2.4f)
             // The bees: the bar crashes down, his arms fly up.
             .Animation(G15_Man.LoseAnimation, a =>
             {

@@ -22,7 +22,7 @@ public class G15PlayTests
 
     /// <summary>The walkthrough's moves up to (not including) the one that drags <paramref name="tool"/>.</summary>
     private static IEnumerable<PointerStep> StepsBefore(LevelRig rig, string tool) =>
-        LevelRig.SceneOf(Class).Walkthrough(rig.Walk).TakeWhile(s => !s.ToString()!.StartsWith("drag " + tool + " ", StringComparison.Ordinal));
+        LevelRig.SceneOf(Class).Walkthrough(rig.Walk).TakeWhile(s => !s.Label.StartsWith("drag " + tool + " ", StringComparison.Ordinal));
 
     [Fact]
     public void He_lifts_three_times_then_lifts_on_for_joy_and_the_win_waits_for_it_while_his_muttering_stops()
@@ -172,8 +172,8 @@ public class G15PlayTests
         var (rig, level) = Start();
         using var _ = rig;
         // Everything but the radio, the shake among it: the story is complete, one thing is still to do.
-        rig.Run(LevelRig.SceneOf(Class).Walkthrough(rig.Walk).Skip(1)
-            .TakeWhile(s => !s.ToString()!.StartsWith("wait for the win", StringComparison.Ordinal)));
+        rig.Run(LevelRig.SceneOf(Class).Walkthrough(rig.Walk).Where(s => s.Label != "tap Radio")
+            .TakeWhile(s => !s.Label.StartsWith("wait for the win", StringComparison.Ordinal)));
         Assert.True(level.completedCondition);
         Assert.Equal(level._requiredObjects.Length - 1, level._currentRequiredObjects.Count);
 
