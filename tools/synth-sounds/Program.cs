@@ -21,6 +21,7 @@ try
         ("g26_kick", Sfx.G26Kick), ("g26_future", Sfx.G26Future), ("g26_past", Sfx.G26Past),
         ("g34_dryer", Sfx.G34Dryer), ("g34_fire", Sfx.G34Fire),
         ("g3_creak", Sfx.G3Creak), ("g3_ghost", Sfx.G3Ghost), ("g3_buzz", Sfx.G3Buzz),
+        ("g15_grunt", Sfx.G15Grunt), ("g15_beat", Sfx.G15Beat), ("g15_buzz", Sfx.G15Buzz),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f };
@@ -584,6 +585,63 @@ static class Sfx
                 return saw * a * 0.25;
             });
         }
+        return t;
+    }
+
+    /// <summary>A weak man straining: a low, tight voice that wobbles up and gives out.</summary>
+    public static Track G15Grunt()
+    {
+        var t = new Track(0.6);
+        double phase = 0;
+        t.Voice(0, 0.55, x =>
+        {
+            double f = 118 + 22 * Math.Sin(Math.PI * Math.Min(1, x / 0.45)) + 6 * Math.Sin(2 * Math.PI * 9 * x);
+            phase += f / Track.Rate;
+            double env = Math.Min(1, x / 0.04) * Math.Max(0, Math.Min(1, (0.55 - x) / 0.12));
+            double v = 0;
+            for (int h = 1; h <= 8; h++) v += Math.Sin(2 * Math.PI * h * phase) / h * (h == 3 || h == 4 ? 1.6 : 1);
+            return env * v * 0.35;
+        });
+        t.Voice(0, 0.5, Osc.Noise(151, _ => 900, x => Math.Min(1, x / 0.05) * Math.Exp(-x * 3) * 0.5));
+        return t;
+    }
+
+    /// <summary>Two bars of a workout groove for the radio, made to loop: kick, clap, hats and a bouncing bass.</summary>
+    public static Track G15Beat()
+    {
+        const double beat = 0.5;
+        var t = new Track(8 * beat, loop: true);
+        int[] bass = { 40, 40, 43, 45, 40, 40, 47, 45 };
+        for (int i = 0; i < 8; i++)
+        {
+            double at = i * beat;
+            t.Voice(at, 0.3, Osc.Kick(1.0));
+            if (i % 2 == 1) t.Voice(at, 0.18, Osc.Noise(152 + i, _ => 1800, x => Math.Exp(-x * 22) * 1.6));
+            t.Voice(at + beat / 2, 0.06, Osc.Noise(160 + i, _ => 7000, x => Math.Exp(-x * 60) * 0.7));
+            t.Voice(at + beat / 2, 0.22, Osc.Bass(Osc.Hz(bass[i]), 0.22, 0.5));
+            t.Voice(at, 0.2, Osc.Bass(Osc.Hz(bass[i]), 0.2, 0.35));
+        }
+        foreach (var (at, note) in new[] { (0.0, 64), (1.0, 67), (2.0, 69), (3.0, 71) })
+            t.Voice(at, 0.45, Osc.Pluck(Osc.Hz(note + 12), 0.45, 0.18));
+        return t;
+    }
+
+    /// <summary>Angry bees: a buzzing swarm that swells and drifts in pitch.</summary>
+    public static Track G15Buzz()
+    {
+        var t = new Track(1.4);
+        foreach (var (f, seed) in new[] { (190.0, 171), (236.0, 172), (281.0, 173) })
+        {
+            double phase = 0;
+            t.Voice(0, 1.4, x =>
+            {
+                phase += (f + 14 * Math.Sin(2 * Math.PI * (5 + seed % 3) * x)) / Track.Rate;
+                double saw = 2 * (phase % 1) - 1;
+                double env = Math.Min(1, x / 0.15) * Math.Max(0, Math.Min(1, (1.4 - x) / 0.3)) * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 11 * x));
+                return env * saw * 0.22;
+            });
+        }
+        t.Voice(0, 1.4, Osc.Noise(174, _ => 2400, x => Math.Min(1, x / 0.15) * Math.Max(0, Math.Min(1, (1.4 - x) / 0.3)) * 0.3));
         return t;
     }
 }
