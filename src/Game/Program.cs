@@ -27,6 +27,8 @@ public static class Program
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.ListLevels) return BuiltLevels.Print(assets, Console.Out, Console.Error);
+        if (options.DeliverReminders)
+            return DesktopReminders.DeliverFrom(options.ProfileDir ?? Preferences.DefaultFolder("clever-stories"), assets, Console.Out);
         // The code of the first screens is compiled on workers while the window opens and the start-up waits.
         _ = CodeWarmer.Start(typeof(Program).Assembly, typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         var dataFolder = options.ProfileDir ?? Preferences.DefaultFolder("clever-stories");
@@ -57,6 +59,7 @@ public static class Program
             }, runtime =>
             {
                 InitGame.LaunchLeadSeconds = (float)(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+                NotificationAndroid.Notifier = new DesktopReminders();
                 GameBoot.Boot(runtime, options);
                 if (options.MeasureStartup) UiManager.HomeShown += () => ReportStartup(runtime, launched);
             });

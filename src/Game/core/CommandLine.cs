@@ -36,6 +36,8 @@ public sealed record GameOptions
     public string? FramesFolder { get; init; }
     /// <summary>Print the level numbers that have a built scene, then quit.</summary>
     public bool ListLevels { get; init; }
+    /// <summary>Show the reminders that are due, on the desktop, then quit (for the player's own scheduler).</summary>
+    public bool DeliverReminders { get; init; }
     /// <summary>The window's frame cap; 0 lifts it (and vsync) so a frame rate can be measured.</summary>
     public int Fps { get; init; } = 60;
 }
@@ -71,6 +73,8 @@ public static class CommandLine
                                save a frame every SECONDS of real time as DIR/frame-0001.png, -0002 ...
           --fps N              cap the frame rate at N (default 60); 0 draws as fast as it can, without vsync
           --list-levels        print "N ClassName" for every level with a built scene, then quit
+          --deliver-reminders  show the reminders that are due as desktop notifications, then quit
+                               (with --profile, those of that save); for a scheduler such as cron
           --help               show this help
         Keys: F11 fullscreen, Escape closes the top popup.
         """;
@@ -123,6 +127,9 @@ public static class CommandLine
                 }
                 case "--list-levels":
                     o = o with { ListLevels = true };
+                    break;
+                case "--deliver-reminders":
+                    o = o with { DeliverReminders = true };
                     break;
                 case "--exit":
                     o = o with { ExitAfterAutoplay = true };

@@ -72,6 +72,7 @@ public sealed class TextFitCheckTests
         runtime.Scenes.Persistent.Add(RatePrompt.Build());
         UpdateScreen.Open(new AppUpdateInfo(UpdateAvailability.UpdateAvailable, "1.0.0", "1.1.0"), null, _ => { });
         ConsentFormView.Open(false, ConsentChoice.None, _ => { });
+        NotificationPermissionView.Open(new PermissionRequest());
         var settings = DemoAdSettings.Load(runtime.Options.AssetsRoot);
         foreach (var product in DemoAdCatalog.Products)
         {

@@ -9,7 +9,7 @@ namespace Game.Tests.Screens;
 internal static class ScreensFixture
 {
     public static HeadlessHost Boot(bool offline = false, Action? before = null, GameOptions? options = null,
-        ICaptureBackend? capture = null, int width = 540, int height = 960)
+        ICaptureBackend? capture = null, int width = 540, int height = 960, string? profileDir = null)
     {
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -20,8 +20,11 @@ internal static class ScreensFixture
             Capture = capture,
             ScreenWidth = width,
             ScreenHeight = height,
+            ProfileDir = profileDir,
         });
         ClaimTodaysDailyReward();
+        // A player who has answered the reminder question: it would otherwise come up over long tests.
+        if (!Prefs.HasKey(LocalNotifications.PermissionKey)) Prefs.SetInt(LocalNotifications.PermissionKey, (int)NotificationPermission.Allowed);
         before?.Invoke();
         GameBoot.Boot(host.Runtime, options ?? new GameOptions { LanguageCode = "en-US" });
         host.Frame();
@@ -48,9 +51,9 @@ internal static class ScreensFixture
     /// <summary>The home screen started; the language chooser of the first launch has been answered, as a player
     /// does first, unless <paramref name="keepLanguageChooser"/>.</summary>
     public static HeadlessHost BootToHome(Action? before = null, GameOptions? options = null, ICaptureBackend? capture = null,
-        bool keepLanguageChooser = false, int width = 540, int height = 960)
+        bool keepLanguageChooser = false, int width = 540, int height = 960, string? profileDir = null)
     {
-        var host = Boot(before: before, options: options, capture: capture, width: width, height: height);
+        var host = Boot(before: before, options: options, capture: capture, width: width, height: height, profileDir: profileDir);
         Assert.True(host.RunUntil(() => UiManager.instance is { IsStarted: true }, 10f), "the home screen never started");
         if (!keepLanguageChooser && UiManager.instance?._popupLocalization is { IsOpen: true } chooser) chooser.Hide();
         return host;
