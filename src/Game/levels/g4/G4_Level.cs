@@ -40,7 +40,7 @@ public class G4_Level : Type_8_Level
         _knocking = StartSequence(IE_Repeat(KnockingDoor, () =>
         {
             Knocks++;
-            if (knockedDoor != null) Tween.PunchRotation(knockedDoor, new System.Numerics.Vector3(0, 0, 2.5f), 0.35f);
+            if (knockedDoor != null) Tween.PunchRotation(knockedDoor, new System.Numerics.Vector3(0, 0, 1.5f), 0.35f);
         }));
         Narrate(_SO_Datalevel?.so_SpeechStart, StartTerm);
     }

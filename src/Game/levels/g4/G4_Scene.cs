@@ -29,12 +29,12 @@ public sealed class G4_Scene : LevelScene
 
     public static readonly Vector2 LiftAt = new(-3.6f, 2.95f), WardrobeAt = new(0.45f, 3.6f), DoorAt = new(3.95f, 3.5f);
     public static readonly Vector2 KeyAt = new(2.15f, 4.3f), TableAt = new(4.55f, -0.3f), PhoneAt = new(4.5f, 0.45f);
-    public static readonly Vector2 WifeAt = new(-1.5f, -3.1f), PuppyAt = new(-4.1f, -1.2f), SofaAt = new(1.7f, -2.5f);
-    public static readonly Vector2 RugAt = new(-3.9f, -4.5f), BoneAt = new(0.9f, -6.0f), HusbandAt = new(3.95f, 1.35f);
+    public static readonly Vector2 WifeAt = new(-1.8f, -3.1f), PuppyAt = new(-4.1f, -1.2f), SofaAt = new(1.2f, -2.5f);
+    public static readonly Vector2 RugAt = new(-3.6f, -3.95f), BoneAt = new(0.9f, -6.0f), HusbandAt = new(3.8f, 1.35f);
 
     public const float WifeScale = 0.78f, HusbandScale = 0.66f;
     /// <summary>How far the sofa is pushed and the rug unrolls, to the right.</summary>
-    public const float SofaPush = 2.3f, RugRoll = 4.9f;
+    public const float SofaPush = 2.0f, RugRoll = 4.6f;
     private static readonly Vector2 OpeningSize = new(2.4f, 3.3f), DoorSize = new(2.4f, 4.4f);
 
     public override SceneObject Build()
@@ -105,7 +105,7 @@ public sealed class G4_Scene : LevelScene
         var prints = root.AddChild(Prints);
         for (int i = 0; i < 5; i++)
         {
-            var p = LevelKit.Sprite(prints, "Print " + i, "emoji/paw-prints", new Vector2(-2.9f + i * 0.95f, RugAt.Y + (i % 2 == 0 ? 0.12f : -0.18f)),
+            var p = LevelKit.Sprite(prints, "Print " + i, "emoji/paw-prints", new Vector2(-2.75f + i * 0.9f, RugAt.Y + (i % 2 == 0 ? 0.12f : -0.18f)),
                 new Vector2(0.7f, 0.7f), 1);
             p.Transform.LocalRotationZ = -70f;
         }
@@ -116,7 +116,7 @@ public sealed class G4_Scene : LevelScene
         var feathers = root.AddChild(Feathers);
         foreach (var (dx, dy, rot) in new[] { (-0.6f, 0.05f, 30f), (0.1f, -0.2f, -20f), (0.7f, 0.15f, 75f), (0.25f, 0.4f, 140f) })
         {
-            var f = LevelKit.Sprite(feathers, "Feather", "emoji/feather", SofaAt + new Vector2(SofaPush + dx, dy - 0.3f), new Vector2(0.7f, 0.7f), 1);
+            var f = LevelKit.Sprite(feathers, "Feather", Art + "feather", SofaAt + new Vector2(SofaPush + dx, dy - 0.3f), new Vector2(0.7f, 0.7f), 1);
             f.Transform.LocalRotationZ = rot;
         }
         var dust = DragKit.Result(root, Dust, "emoji/dashing-away", SofaAt + new Vector2(-1.9f, -0.4f), new Vector2(1.1f, 1.1f), order: 8);
@@ -147,7 +147,7 @@ public sealed class G4_Scene : LevelScene
         var puppy = DragKit.Drag<G4_DragObject>(root, Puppy, "emoji/dog", PuppyAt, new Vector2(2.1f, 2.1f), PuppyId, shadowWidth: 1.8f,
             result: closed, tagTarget: LiftTag, configure: d => d.SFX = AssetLinks.Clip("sfx/jingle"));
         puppy.SceneObject.Tag = PuppyTag;
-        var woof = DragKit.Result(root, Woof, Art + "woof", PuppyAt + new Vector2(0.6f, 1.7f), new Vector2(2.0f, 1.2f), order: 30);
+        var woof = DragKit.Result(root, Woof, Art + "woof", PuppyAt + new Vector2(-0.1f, 1.75f), new Vector2(2.0f, 1.2f), order: 30);
         var bone = DragKit.Drag<G4_DragObject>(root, Bone, "emoji/bone", BoneAt, new Vector2(1.2f, 1.2f), BoneId, shadowWidth: 1.0f,
             result: woof, tagTarget: PuppyTag, configure: d => d.SFX = AssetLinks.Clip("sfx/bark"));
         bone._Icon!.Transform.LocalRotationZ = 25f;
@@ -204,7 +204,7 @@ public sealed class G4_Scene : LevelScene
             .Rotate("head", 0f, 0).Rotate("head", 0.6f, -10, Ease.InOutSine).Rotate("head", 1.4f, -10).Rotate("head", 2.0f, 4, Ease.InOutSine).Rotate("head", 2.8f, 0, Ease.InOutSine)
             .Rotate("armL", 0f, -8).Rotate("armL", 1.4f, -16, Ease.InOutSine).Rotate("armL", 2.8f, -8, Ease.InOutSine)
             .Rotate("armR", 0f, 25).Rotate("armR", 0.7f, 32, Ease.InOutSine).Rotate("armR", 1.4f, 25, Ease.InOutSine).Rotate("armR", 2.1f, 32, Ease.InOutSine).Rotate("armR", 2.8f, 25, Ease.InOutSine)
-            .Attachment("face", 0f, "wow").Attachment("face", 1.4f, "sad").Attachment("phone", 0f, null).Attachment("flash", 0f, null), duration: 2.8f)
+            .Attachment("face", 0f, "wow").Attachment("phone", 0f, null).Attachment("flash", 0f, null), duration: 2.8f)
         .Animation(G4_Level.WifeTakePhoto, a => a
             .Rotate("armR", 0f, 150).Rotate("armR", 1.3f, 156, Ease.InOutSine).Rotate("armR", 2.6f, 150, Ease.InOutSine)
             .Rotate("armL", 0f, -30).Rotate("armL", 2.6f, -30)
@@ -223,21 +223,21 @@ public sealed class G4_Scene : LevelScene
             .Attachment("face", 0f, "sad").Attachment("flash", 0f, null), duration: 2.4f)
         .Build();
 
-    /// <summary>The husband in a blue shirt with a bunch of flowers for her: knocking, smiling in with the flowers
-    /// held out when all looks well ("G4_Husband_End"), thunderstruck when it does not.</summary>
+    /// <summary>The husband in a blue shirt: knocking, smiling in with a bunch of flowers for her held out when
+    /// all looks well ("G4_Husband_End"), thunderstruck when it does not.</summary>
     public static FigureData HusbandData() =>
         new KidBuilder("g4-husband", new KidLook(KidHair.Short, Dress: false, Cloth: Color.FromHex("#6FA8DC"), Shorts: Color.FromHex("#4A5878")))
-            .Part(KidLayer.Hand, "bouquet", "handL", "bouquet", KidBuilder.Pic("bouquet", "emoji/bouquet", new Vector2(0, -0.2f), new Vector2(1.3f, 1.3f)))
+            .Part(KidLayer.Hand, "bouquet", "handL", null, KidBuilder.Pic("bouquet", "emoji/bouquet", new Vector2(0, -0.2f), new Vector2(1.3f, 1.3f)))
             .Part(KidLayer.Face, "moustache", "head", "moustache", KidBuilder.Pic("moustache", Art + "moustache", new Vector2(0, 0.55f), new Vector2(0.9f, 0.3f)))
             .Animation(G4_Level.HusbandKnock, a => a
-                .Rotate("armR", 0f, 35).Rotate("armR", 0.15f, 20, Ease.OutQuad).Rotate("armR", 0.3f, 35, Ease.InQuad)
-                .Rotate("armR", 0.45f, 20, Ease.OutQuad).Rotate("armR", 0.6f, 35, Ease.InQuad).Rotate("armR", 1.6f, 35)
-                .Rotate("armL", 0f, -10).Rotate("armL", 1.6f, -10).Attachment("face", 0f, "smile"), duration: 1.6f)
+                .Rotate("armR", 0f, 15).Rotate("armR", 0.15f, 0, Ease.OutQuad).Rotate("armR", 0.3f, 15, Ease.InQuad)
+                .Rotate("armR", 0.45f, 0, Ease.OutQuad).Rotate("armR", 0.6f, 15, Ease.InQuad).Rotate("armR", 1.6f, 15)
+                .Rotate("armL", 0f, -10).Rotate("armL", 1.6f, -10).Attachment("face", 0f, "smile").Attachment("bouquet", 0f, null), duration: 1.6f)
             .Animation(G4_Level.HusbandEnd, a => a
                 .Rotate("armL", 0f, -70).Rotate("armL", 0.6f, -80, Ease.InOutSine).Rotate("armL", 1.2f, -70, Ease.InOutSine)
                 .Rotate("armR", 0f, 20).Rotate("armR", 1.2f, 20)
                 .Translate("hips", 0f, Vector2.Zero).Translate("hips", 0.3f, new Vector2(0, 0.2f), Ease.OutQuad).Translate("hips", 0.6f, Vector2.Zero, Ease.InQuad)
-                .Attachment("face", 0f, "happy"), duration: 1.2f)
+                .Attachment("face", 0f, "happy").Attachment("bouquet", 0f, "bouquet"), duration: 1.2f)
             .Animation(G4_Level.HusbandAngry, a => a
                 .Rotate("armL", 0f, -20).Rotate("armL", 0.2f, -150, Ease.OutBack).Rotate("armL", 1.6f, -140, Ease.InOutSine)
                 .Rotate("armR", 0f, 20).Rotate("armR", 0.2f, 150, Ease.OutBack).Rotate("armR", 1.6f, 140, Ease.InOutSine)
