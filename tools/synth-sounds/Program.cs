@@ -17,9 +17,10 @@ try
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
+        ("g12_chill", Sfx.G12Chill), ("g12_shower", Sfx.G12Shower), ("g12_falling", Sfx.G12Falling), ("g12_landing", Sfx.G12Landing),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g12_shower"] = 0.45f, ["g12_chill"] = 0.6f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
 }
@@ -318,6 +319,68 @@ static class Sfx
         t.Voice(0.05, 2.5, Osc.LowNoise(62, x => 220 - 60 * x / 2.5, x =>
             Math.Min(1, x / 0.15) * Math.Exp(-x * 1.3) * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 2.2 * x)) * 11));
         t.Voice(0.05, 2.0, x => Math.Exp(-x * 1.8) * Osc.Sine(42 + 6 * Math.Sin(2 * Math.PI * 0.7 * x), x) * 0.35);
+        return t;
+    }
+
+    /// <summary>Lounge music through a neighbour's open window: four soft seventh chords over a walking bass and a
+    /// brushed beat, looping without a seam.</summary>
+    public static Track G12Chill()
+    {
+        const double beat = 0.5;
+        var t = new Track(16 * beat, loop: true);
+        var chords = new[] { new[] { 62, 65, 69, 72 }, new[] { 67, 71, 74, 77 }, new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 67 } };
+        var bass = new[] { 38, 45, 43, 50, 36, 43, 33, 40 };
+        for (int bar = 0; bar < 4; bar++)
+        {
+            double at = bar * 4 * beat;
+            foreach (var n in chords[bar]) t.Voice(at, 4 * beat, Osc.Pad(Osc.Hz(n), 4 * beat, 0.22));
+            t.Voice(at, 2 * beat, Osc.Bass(Osc.Hz(bass[2 * bar]), 2 * beat, 0.5));
+            t.Voice(at + 2 * beat, 2 * beat, Osc.Bass(Osc.Hz(bass[2 * bar + 1]), 2 * beat, 0.45));
+            for (int k = 0; k < 4; k++)
+            {
+                if (k % 2 == 0) t.Voice(at + k * beat, 0.3, Osc.Kick(0.5));
+                t.Voice(at + k * beat + beat / 2, 0.12, Osc.Noise(70 + bar * 4 + k, _ => 7000, x => Math.Exp(-x * 40) * 0.5));
+            }
+            t.Voice(at + 3 * beat, 0.6, Osc.Bell(Osc.Hz(chords[bar][3] + 12), 0.6, 0.12));
+        }
+        return t;
+    }
+
+    /// <summary>A running shower: a steady hiss with the patter of drops on the tub, looping.</summary>
+    public static Track G12Shower()
+    {
+        var t = new Track(3.0, loop: true);
+        t.Voice(0, 3.0, Osc.Noise(80, x => 5200 + 600 * Math.Sin(2 * Math.PI * x / 1.5), _ => 1.0));
+        var rng = new Random(81);
+        for (int i = 0; i < 90; i++)
+        {
+            double at = rng.NextDouble() * 3.0, f = 1800 + rng.NextDouble() * 2400;
+            t.Voice(at, 0.03, x => Math.Exp(-x * 160) * Osc.Sine(f, x) * 0.25);
+        }
+        return t;
+    }
+
+    /// <summary>A cartoon fall: a whistle sliding down with the rush of air past.</summary>
+    public static Track G12Falling()
+    {
+        var t = new Track(1.3);
+        double phase = 0;
+        t.Voice(0, 1.3, x =>
+        {
+            phase += 2 * Math.PI * (1500 - 1050 * x / 1.3) / Track.Rate;
+            return Math.Min(1, x / 0.05) * Math.Min(1, (1.3 - x) / 0.2) * Math.Sin(phase) * 0.45;
+        });
+        t.Voice(0, 1.3, Osc.Noise(82, x => 900 + 1400 * x, x => Math.Min(1, x / 0.3) * Math.Min(1, (1.3 - x) / 0.3) * 1.2));
+        return t;
+    }
+
+    /// <summary>The landing: a soft heavy thump with a crash of leaves and twigs.</summary>
+    public static Track G12Landing()
+    {
+        var t = new Track(0.9);
+        t.Voice(0, 0.4, Osc.Kick(1.0));
+        t.Voice(0, 0.5, x => Math.Exp(-x * 14) * Osc.Sine(70 - 30 * x, x) * 0.7);
+        t.Voice(0.01, 0.85, Osc.Noise(83, x => 2400 - 1500 * x, x => Math.Exp(-x * 5) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 23 * x)) * 2.2));
         return t;
     }
 
