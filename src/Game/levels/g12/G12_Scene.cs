@@ -212,11 +212,11 @@ public sealed class G12_Scene : LevelScene
         yield return w.Until(() => w.Get<G12_Mud>("Bush").currentState == EnumObjectState.Active, "the bush to be pushed under him", 2f);
         yield return w.Wait(0.6f);
         yield return w.Tap("Man");
-        yield return w.Wait(man_FallAndDoor + 0.5f);
+        yield return w.Wait(FallAndDoorSeconds + 0.5f);
     }
 
     /// <summary>The fall, the door opening and the rich man's face before the level's own win or loss.</summary>
-    private const float man_FallAndDoor = Type_4_MainTarget.DefaultDuration + 0.25f + 1.5f;
+    private const float FallAndDoorSeconds = Type_4_MainTarget.DefaultDuration + 0.25f + 1.5f;
 
     /// <summary>The live wire on the lounge floor's hook: he lets go at once.</summary>
     public override IEnumerable<PointerStep> Loss(Walk w)
