@@ -106,7 +106,8 @@ public sealed class G2_Scene : LevelScene
         var club = floors[4];
         LevelKit.Sprite(club, "Club Inside", "levels/g2/club-inside", new(-3.1f, -2.3f), new(3.0f, 4.2f), RoomOrder);
         LevelKit.Sprite(club, "Club Wall", "levels/g2/facade-club", new(0, -1.6f), new(13.5f, 18.8f), WallOrder);
-        LevelKit.Sprite(club, "Police Car", "emoji/police-car-light", new(-5.0f, -3.6f), new(1.1f, 1.1f), FixtureOrder);
+        LevelKit.Sprite(club, "Siren", "emoji/police-car-light", new(-5.0f, -3.6f), new(1.1f, 1.1f), FixtureOrder);
+        LevelKit.Sprite(club, "Police Car", "emoji/police-car", new(-0.4f, -5.9f), new(3.0f, 3.0f), FixtureOrder);
         Holder(club, "Pole Spot", "levels/g2/socket", new(Grip.X, 1.85f), new(1.4f, 0.6f), Tag(8), dropSize: new Vector2(2.2f, 2.6f));
         var dancerObj = club.AddChild("Dancer", new Vector3(-1.25f, GroundY, 0));
         var (dancer, dancerAnim) = LevelKit.Figure(dancerObj, "Dancer Figure", DancerData(), Vector2.Zero, 0.5f, FixtureOrder, "G2_BunnyGirl_Dance");
