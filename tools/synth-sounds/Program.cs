@@ -22,9 +22,10 @@ try
         ("g34_dryer", Sfx.G34Dryer), ("g34_fire", Sfx.G34Fire),
         ("g3_creak", Sfx.G3Creak), ("g3_ghost", Sfx.G3Ghost), ("g3_buzz", Sfx.G3Buzz),
         ("g15_grunt", Sfx.G15Grunt), ("g15_beat", Sfx.G15Beat), ("g15_buzz", Sfx.G15Buzz),
+        ("g12_chill", Sfx.G12Chill), ("g12_shower", Sfx.G12Shower), ("g12_falling", Sfx.G12Falling), ("g12_landing", Sfx.G12Landing), ("g2_windy", Sfx.G2Windy), ("g2_whistle", Sfx.G2Whistle), ("g2_relax", Sfx.G2Relax), ("g2_rumble", Sfx.G2Rumble), ("g2_phone", Sfx.G2Phone),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f, ["g12_shower"] = 0.45f, ["g12_chill"] = 0.6f, ["g2_windy"] = 0.45f, ["g2_rumble"] = 0.6f, ["g2_relax"] = 0.55f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
     Write(Sfx.G34Violin().Finish(0.55f, fadeEdges: false), "music", "g34_violin", quality: 0);
@@ -642,6 +643,132 @@ static class Sfx
             });
         }
         t.Voice(0, 1.4, Osc.Noise(174, _ => 2400, x => Math.Min(1, x / 0.15) * Math.Max(0, Math.Min(1, (1.4 - x) / 0.3)) * 0.3));
+        return t;
+    }
+
+    /// <summary>Lounge music through a neighbour's open window: four soft seventh chords over a walking bass and a
+    /// brushed beat, looping without a seam.</summary>
+    public static Track G12Chill()
+    {
+        const double beat = 0.5;
+        var t = new Track(16 * beat, loop: true);
+        var chords = new[] { new[] { 62, 65, 69, 72 }, new[] { 67, 71, 74, 77 }, new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 67 } };
+        var bass = new[] { 38, 45, 43, 50, 36, 43, 33, 40 };
+        for (int bar = 0; bar < 4; bar++)
+        {
+            double at = bar * 4 * beat;
+            foreach (var n in chords[bar]) t.Voice(at, 4 * beat, Osc.Pad(Osc.Hz(n), 4 * beat, 0.22));
+            t.Voice(at, 2 * beat, Osc.Bass(Osc.Hz(bass[2 * bar]), 2 * beat, 0.5));
+            t.Voice(at + 2 * beat, 2 * beat, Osc.Bass(Osc.Hz(bass[2 * bar + 1]), 2 * beat, 0.45));
+            for (int k = 0; k < 4; k++)
+            {
+                if (k % 2 == 0) t.Voice(at + k * beat, 0.3, Osc.Kick(0.5));
+                t.Voice(at + k * beat + beat / 2, 0.12, Osc.Noise(70 + bar * 4 + k, _ => 7000, x => Math.Exp(-x * 40) * 0.5));
+            }
+            t.Voice(at + 3 * beat, 0.6, Osc.Bell(Osc.Hz(chords[bar][3] + 12), 0.6, 0.12));
+        }
+        return t;
+    }
+
+    /// <summary>A running shower: a steady hiss with the patter of drops on the tub, looping.</summary>
+    public static Track G12Shower()
+    {
+        var t = new Track(3.0, loop: true);
+        t.Voice(0, 3.0, Osc.Noise(80, x => 5200 + 600 * Math.Sin(2 * Math.PI * x / 1.5), _ => 1.0));
+        var rng = new Random(81);
+        for (int i = 0; i < 90; i++)
+        {
+            double at = rng.NextDouble() * 3.0, f = 1800 + rng.NextDouble() * 2400;
+            t.Voice(at, 0.03, x => Math.Exp(-x * 160) * Osc.Sine(f, x) * 0.25);
+        }
+        return t;
+    }
+
+    /// <summary>A cartoon fall: a whistle sliding down with the rush of air past.</summary>
+    public static Track G12Falling()
+    {
+        var t = new Track(1.3);
+        double phase = 0;
+        t.Voice(0, 1.3, x =>
+        {
+            phase += 2 * Math.PI * (1500 - 1050 * x / 1.3) / Track.Rate;
+            return Math.Min(1, x / 0.05) * Math.Min(1, (1.3 - x) / 0.2) * Math.Sin(phase) * 0.45;
+        });
+        t.Voice(0, 1.3, Osc.Noise(82, x => 900 + 1400 * x, x => Math.Min(1, x / 0.3) * Math.Min(1, (1.3 - x) / 0.3) * 1.2));
+        return t;
+    }
+
+    /// <summary>The landing: a soft heavy thump with a crash of leaves and twigs.</summary>
+    public static Track G12Landing()
+    {
+        var t = new Track(0.9);
+        t.Voice(0, 0.4, Osc.Kick(1.0));
+        t.Voice(0, 0.5, x => Math.Exp(-x * 14) * Osc.Sine(70 - 30 * x, x) * 0.7);
+        t.Voice(0.01, 0.85, Osc.Noise(83, x => 2400 - 1500 * x, x => Math.Exp(-x * 5) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 23 * x)) * 2.2));
+        return t;
+    }
+
+    /// <summary>Wind over a roof: slow gusts of dark noise, looping.</summary>
+    public static Track G2Windy()
+    {
+        var t = new Track(6.0, loop: true);
+        t.Voice(0, 6.0, Osc.LowNoise(90, x => 500 + 350 * Math.Sin(2 * Math.PI * x / 3.0), x => 0.6 + 0.4 * Math.Sin(2 * Math.PI * x / 6.0), poles: 2));
+        t.Voice(0, 6.0, Osc.Noise(91, x => 1200 + 500 * Math.Sin(2 * Math.PI * x / 2.0), x => 0.25 + 0.2 * Math.Sin(2 * Math.PI * (x / 3.0 + 0.3))));
+        return t;
+    }
+
+    /// <summary>Someone whistling a carefree tune at a window, looping.</summary>
+    public static Track G2Whistle()
+    {
+        var t = new Track(4.0, loop: true);
+        var tune = new[] { (0.0, 79, 0.4), (0.5, 83, 0.4), (1.0, 81, 0.3), (1.4, 79, 0.5), (2.2, 76, 0.4), (2.7, 78, 0.3), (3.1, 79, 0.6) };
+        foreach (var (at, n, d) in tune)
+        {
+            double f = Osc.Hz(n);
+            t.Voice(at, d, x => Math.Min(1, x / 0.04) * Math.Min(1, (d - x) / 0.06) * Osc.Sine(f * (1 + 0.006 * Math.Sin(2 * Math.PI * 6 * x)), x) * 0.5);
+            t.Voice(at, d, Osc.Noise(92 + n, _ => 6000, x => Math.Min(1, (d - x) / 0.06) * 0.05));
+        }
+        return t;
+    }
+
+    /// <summary>Spa music: slow soft pad chords with a little bell, looping.</summary>
+    public static Track G2Relax()
+    {
+        var t = new Track(8.0, loop: true);
+        var chords = new[] { new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 69 } };
+        for (int c = 0; c < 2; c++)
+        {
+            foreach (var n in chords[c]) t.Voice(c * 4.0, 4.4, Osc.Pad(Osc.Hz(n), 4.4, 0.25));
+            t.Voice(c * 4.0 + 1.0, 2.0, Osc.Bell(Osc.Hz(chords[c][2] + 12), 2.0, 0.15, 0.8));
+            t.Voice(c * 4.0 + 3.0, 1.5, Osc.Bell(Osc.Hz(chords[c][3] + 12), 1.5, 0.1, 0.8));
+        }
+        return t;
+    }
+
+    /// <summary>The club's bass through the floor: a thumping kick and a low bass line, looping.</summary>
+    public static Track G2Rumble()
+    {
+        const double beat = 0.48;
+        var t = new Track(8 * beat, loop: true);
+        var bass = new[] { 33, 33, 36, 33, 31, 31, 36, 38 };
+        for (int k = 0; k < 8; k++)
+        {
+            t.Voice(k * beat, 0.35, Osc.Kick(1.0));
+            t.Voice(k * beat + beat / 2, beat / 2, Osc.Bass(Osc.Hz(bass[k]), beat / 2, 0.7));
+        }
+        return t;
+    }
+
+    /// <summary>An old phone ringing: two bursts of a bell trill, then a pause, looping.</summary>
+    public static Track G2Phone()
+    {
+        var t = new Track(3.0, loop: true);
+        foreach (var start in new[] { 0.0, 0.5 })
+            for (double x0 = 0; x0 < 0.4; x0 += 0.05)
+            {
+                double at = start + x0;
+                t.Voice(at, 0.05, x => Math.Exp(-x * 30) * (Osc.Sine(1400, x) + 0.6 * Osc.Sine(1750, x)) * 0.35);
+            }
         return t;
     }
 }

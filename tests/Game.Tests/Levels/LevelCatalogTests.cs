@@ -67,7 +67,8 @@ public class LevelCatalogTests
             if (steps == null) { problems.Add($"{name}: no step data"); continue; }
             var root = scene.Build();
             var requiredObjects = root.GetComponent<Type_1_Level>()?._requiredObjects
-                                  ?? root.GetComponent<G14_Level>()?.requiredObjects ?? Array.Empty<ObjectBase>();
+                                  ?? root.GetComponent<G14_Level>()?.requiredObjects
+                                  ?? root.GetComponent<Type_4_Level>()?._requiredObjects ?? Array.Empty<ObjectBase>();
             var ids = root.GetComponentsInChildren<ObjectBase>(includeInactive: true).Where(o => o.idObject > 0)
                 .ToLookup(o => o.idObject);
             var required = requiredObjects.Select(o => o.idObject).ToHashSet();

@@ -44,13 +44,14 @@ public sealed class LevelRig : IDisposable
         throw new InvalidOperationException($"{className} is not in the level order");
     }
 
-    /// <summary>Plays the level and runs until it takes input with the curtain gone.</summary>
+    /// <summary>Plays the level and runs until it takes input with the curtain gone (a level may narrate a two-line
+    /// intro first).</summary>
     public T Play<T>(string className) where T : LevelBase
     {
         Assert.Equal(EnumLevelRequest.Accepted, GameManager.instance!.PlayLevel(NumberOf(className)));
         var curtain = UiManager.instance!._popupLoading!;
         Assert.True(Host.RunUntil(() => GameManager._levelState == EnumLevelState.InProgress
-                                        && curtain.IsCurrentState(EnumPopupState.Hidden), 8f), $"{className} never started");
+                                        && curtain.IsCurrentState(EnumPopupState.Hidden), 15f), $"{className} never started");
         _walk = null;
         return Assert.IsAssignableFrom<T>(Level);
     }
