@@ -17,10 +17,10 @@ try
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
-        ("g11_baby_cry", Sfx.G11BabyCry),
+        ("g11_baby_cry", Sfx.G11BabyCry), ("g13_flush", Sfx.G13Flush),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g13_flush"] = 0.6f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
 }
@@ -319,6 +319,16 @@ static class Sfx
         t.Voice(0.05, 2.5, Osc.LowNoise(62, x => 220 - 60 * x / 2.5, x =>
             Math.Min(1, x / 0.15) * Math.Exp(-x * 1.3) * (0.75 + 0.25 * Math.Sin(2 * Math.PI * 2.2 * x)) * 11));
         t.Voice(0.05, 2.0, x => Math.Exp(-x * 1.8) * Osc.Sine(42 + 6 * Math.Sin(2 * Math.PI * 0.7 * x), x) * 0.35);
+        return t;
+    }
+
+    public static Track G13Flush()
+    {
+        // A toilet's flush: the lever's clunk, then water rushing down with a gurgle that wobbles and drains away.
+        var t = new Track(1.7);
+        t.Voice(0, 0.08, Osc.Noise(31, x => 900, x => Math.Exp(-x * 60) * 2));
+        t.Voice(0.05, 1.6, Osc.Noise(32, x => 500 + 1400 * Math.Exp(-x * 1.2) * (1 + 0.35 * Math.Sin(2 * Math.PI * 7 * x)),
+            x => Math.Min(1, x / 0.12) * Math.Exp(-x * 1.6) * 2.2));
         return t;
     }
 
