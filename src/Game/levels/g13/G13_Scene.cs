@@ -34,6 +34,8 @@ public sealed class G13_Scene : LevelScene
     public static readonly Vector2 BoyAt = new(-0.2f, -6.6f), BasketAt = new(2.42f, -3.95f);
     public static readonly Vector2 NewspaperAt = new(-2.2f, -6.25f), ChargerAt = new(2.5f, -6.2f);
     public const float BoyScale = 0.82f, GirlScale = 0.72f;
+    /// <summary>The door is drawn over every part of her figure (a figure sorts each slot one order higher).</summary>
+    private const int DoorOrder = 14;
 
     private static readonly AttachmentData PhonePic = KidBuilder.Pic("phone", "emoji/mobile-phone", new Vector2(0, -0.3f), new Vector2(0.9f, 0.9f));
 
@@ -44,9 +46,9 @@ public sealed class G13_Scene : LevelScene
 
         // Outside the front door: the girlfriend, seen through its glass until it opens.
         var (girl, girlAnim) = LevelKit.Figure(root, Girl, GirlData(), GirlAt, GirlScale, order: 1, startAnimation: G13_Perfume.GirlKnock);
-        var doorClosedArt = LevelKit.Sprite(root, DoorClosed, "levels/g13/door-closed", DoorAt, new Vector2(2.8f, 5.0f), 3);
+        var doorClosedArt = LevelKit.Sprite(root, DoorClosed, "levels/g13/door-closed", DoorAt, new Vector2(2.8f, 5.0f), DoorOrder);
         var doorClosed = doorClosedArt.SceneObject.AddComponent(new FxFadeObject { renderers = new[] { doorClosedArt } });
-        var doorOpen = DragKit.Result(root, DoorOpen, "levels/g13/door-open", DoorAt + new Vector2(1.15f, 0), new Vector2(0.8f, 5.2f), order: 3);
+        var doorOpen = DragKit.Result(root, DoorOpen, "levels/g13/door-open", DoorAt + new Vector2(1.15f, 0), new Vector2(0.8f, 5.2f), order: DoorOrder);
         DragKit.Target(root, DoorSpot, DoorAt, new Vector2(2.6f, 4.6f), DoorTag);
         var key = DragKit.Drag<G13_DragObject>(root, Key, "emoji/key", KeyAt, new Vector2(0.8f, 0.8f), KeyId,
             tagTarget: DoorTag, hitSize: new Vector2(1.3f, 1.3f), configure: k =>
@@ -125,7 +127,7 @@ public sealed class G13_Scene : LevelScene
         DragKit.Target(root, PhoneSpot, phoneAt, new Vector2(1.5f, 1.5f), PhoneTag);
         DragKit.Target(root, BoySpot, BoyAt + new Vector2(0, 3.4f), new Vector2(2.6f, 4.6f), BoyTag);
         var sweatArt = LevelKit.Sprite(root, Sweat, "emoji/sweat-droplets", KidBuilder.OnBone(boyFigure, "head", new Vector2(1.05f, 1.5f)),
-            new Vector2(0.6f, 0.6f), 8);
+            new Vector2(0.6f, 0.6f), 19);
         var sweat = sweatArt.SceneObject.AddComponent(new G13_Sweat { duration = 0.8f, spriteRenderer = sweatArt });
         perfume.sweat = sweat;
 
