@@ -244,9 +244,9 @@ public sealed class G13_Scene : LevelScene
         .Part(KidLayer.HeadTop, "hearts", "head", null, KidBuilder.Pic("hearts", "emoji/red-heart", new Vector2(-1.2f, 2.4f), new Vector2(0.9f, 0.9f)))
         .Animation(G13_Perfume.GirlKnock, a => a
             .Attachment("face", 0f, "smile").Attachment("hearts", 0f, null)
-            .Rotate("armR", 0f, 120).Rotate("armR", 0.15f, 100).Rotate("armR", 0.3f, 120).Rotate("armR", 0.45f, 100).Rotate("armR", 0.6f, 120)
+            .Rotate("armR", 0f, 165).Rotate("armR", 0.15f, 150).Rotate("armR", 0.3f, 165).Rotate("armR", 0.45f, 150).Rotate("armR", 0.6f, 165)
             .Rotate("head", 0f, 0).Rotate("head", 0.15f, 4).Rotate("head", 0.3f, 0).Rotate("head", 0.45f, 4).Rotate("head", 0.6f, 0)
-            .Rotate("armR", 1.6f, 120), duration: 1.6f)
+            .Rotate("armR", 1.6f, 165), duration: 1.6f)
         .Animation(G13_Perfume.GirlCharm, a => a
             .Attachment("face", 0f, "happy").Attachment("hearts", 0f, "hearts").Attachment("hearts", 0.75f, null)
             .Rotate("head", 0f, 0).Rotate("head", 0.35f, 10, Ease.InOutSine).Rotate("head", 0.75f, 0, Ease.InOutSine)
