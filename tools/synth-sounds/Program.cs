@@ -23,9 +23,10 @@ try
         ("g3_creak", Sfx.G3Creak), ("g3_ghost", Sfx.G3Ghost), ("g3_buzz", Sfx.G3Buzz),
         ("g15_grunt", Sfx.G15Grunt), ("g15_beat", Sfx.G15Beat), ("g15_buzz", Sfx.G15Buzz),
         ("g12_chill", Sfx.G12Chill), ("g12_shower", Sfx.G12Shower), ("g12_falling", Sfx.G12Falling), ("g12_landing", Sfx.G12Landing), ("g2_windy", Sfx.G2Windy), ("g2_whistle", Sfx.G2Whistle), ("g2_relax", Sfx.G2Relax), ("g2_rumble", Sfx.G2Rumble), ("g2_phone", Sfx.G2Phone),
+        ("g13_flush", Sfx.G13Flush),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
-    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f, ["g12_shower"] = 0.45f, ["g12_chill"] = 0.6f, ["g2_windy"] = 0.45f, ["g2_rumble"] = 0.6f, ["g2_relax"] = 0.55f };
+    var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f, ["g12_shower"] = 0.45f, ["g12_chill"] = 0.6f, ["g2_windy"] = 0.45f, ["g2_rumble"] = 0.6f, ["g2_relax"] = 0.55f, ["g13_flush"] = 0.6f };
     foreach (var (name, make) in sfx) Write(make().Finish(peaks.GetValueOrDefault(name, 0.8f), fadeEdges: true), "sfx", name, quality: 2);
     foreach (var (name, song) in Music.All) Write(song.Render().Finish(0.55f, fadeEdges: false), "music", name, quality: 0);
     Write(Sfx.G34Violin().Finish(0.55f, fadeEdges: false), "music", "g34_violin", quality: 0);
@@ -769,6 +770,16 @@ static class Sfx
                 double at = start + x0;
                 t.Voice(at, 0.05, x => Math.Exp(-x * 30) * (Osc.Sine(1400, x) + 0.6 * Osc.Sine(1750, x)) * 0.35);
             }
+        return t;
+    }
+
+    public static Track G13Flush()
+    {
+        // A toilet's flush: the lever's clunk, then water rushing down with a gurgle that wobbles and drains away.
+        var t = new Track(1.7);
+        t.Voice(0, 0.08, Osc.Noise(31, x => 900, x => Math.Exp(-x * 60) * 2));
+        t.Voice(0.05, 1.6, Osc.Noise(32, x => 500 + 1400 * Math.Exp(-x * 1.2) * (1 + 0.35 * Math.Sin(2 * Math.PI * 7 * x)),
+            x => Math.Min(1, x / 0.12) * Math.Exp(-x * 1.6) * 2.2));
         return t;
     }
 }
