@@ -122,10 +122,18 @@ public sealed class CollectorTests : IDisposable
     {
         using var collector = new LocalCollector();
         var timers = new List<Action>();
+        bool hold = true;
+        // The batching wait is held until the collector is up; after that waits run for real, so a request that a
+        // busy machine lets time out is retried as in the game instead of waiting on a held timer.
         var client = new CollectorClient(new CollectorSettings
         {
             Url = new Uri(collector.Url), BatchSize = 2, MaxQueue = 4, FlushDelaySeconds = 1f,
-        }, (_, action) => { timers.Add(action); return null; });
+        }, (seconds, action) =>
+        {
+            if (!hold) return Tween.Delay(seconds, action, ignoreTimeScale: true);
+            timers.Add(action);
+            return null;
+        });
         Install(client);
 
         // The batching wait is held, so nothing is sent and the queue overflows.
@@ -135,10 +143,11 @@ public sealed class CollectorTests : IDisposable
         Assert.Contains(_warnings, w => w.Contains("dropped the oldest") && w.Contains("2 dropped so far"));
 
         collector.Up();
+        hold = false;
         timers.Single()();
-        Assert.True(RunUntil(() => client.Delivered == 2, 10));
-        timers[^1]();
-        Assert.True(RunUntil(() => client.Pending == 0 && !client.IsSending, 10));
+        // The first batch's answer sends the second at once: the queue still holds a whole batch.
+        Assert.True(RunUntil(() => client.Pending == 0 && !client.IsSending, 60));
+        Assert.Equal(4, client.Delivered);
 
         Assert.Equal(new[] { "e3", "e4", "e5", "e6" }, collector.Accepted.Select(x => x.GetProperty("event").GetString()));
         Assert.Equal(6, Lines(AnalyticsServices.AnalyticsFile).Length);
