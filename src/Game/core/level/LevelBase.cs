@@ -120,6 +120,15 @@ public abstract class LevelBase : Component
 
     // ---- plain operations ----------------------------------------------------------------------------------
 
+    /// <summary>The hint most levels give: "id: tutorial text" of the first of <paramref name="required"/> (in hint
+    /// order) not yet in <paramref name="done"/>, or the empty text once all are done.</summary>
+    public static string FirstUndoneHint(IEnumerable<ObjectBase?> required, IEnumerable<ObjectBase> done, SO_DataLevelBase? steps)
+    {
+        var next = required.FirstOrDefault(o => o != null && !done.Contains(o));
+        if (next == null) return "";
+        return next.idObject.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + (steps?.GetStepTutorial(next.idObject - 1) ?? "");
+    }
+
     /// <summary>Once per play, when the curtain starts to open.</summary>
     public void Init()
     {

@@ -118,4 +118,14 @@ public static class RopeKit
         yield return w.Until(() => w.Get<Type_4_ObjectRope>(rope)._isComplete, rope + " to be hung", 2f);
         yield return w.Wait(secondOfFloor ? SecondRopeSettle : FirstRopeSettle);
     }
+
+    /// <summary>A rope a figure wears is picked up: the figure stops drawing it and the object's own icon takes over.
+    /// <paramref name="lifted"/> false puts it back on the figure.</summary>
+    public static void WornRope(bool lifted, BoneFollower? follower, SpineSlotAction? slot, SpriteRenderer? icon)
+    {
+        if (follower != null) follower.Enabled = !lifted;
+        if (lifted) slot?.DisableSelectedSlot();
+        else slot?.EnableSelectedSlot();
+        if (icon != null) icon.Enabled = lifted;
+    }
 }

@@ -13,9 +13,7 @@ public class G12_ObjectRopeSpine : G12_ObjectRope
     {
         if (!_isComplete)
         {
-            if (_boneFollower != null) _boneFollower.Enabled = false;
-            _spineSlotAction?.DisableSelectedSlot();
-            if (_Icon != null) _Icon.Enabled = true;
+            RopeKit.WornRope(true, _boneFollower, _spineSlotAction, _Icon);
         }
         base.ObjectUse();
     }
@@ -24,9 +22,7 @@ public class G12_ObjectRopeSpine : G12_ObjectRope
     {
         if (!_isComplete)
         {
-            if (_boneFollower != null) _boneFollower.Enabled = true;
-            _spineSlotAction?.EnableSelectedSlot();
-            if (_Icon != null) _Icon.Enabled = false;
+            RopeKit.WornRope(false, _boneFollower, _spineSlotAction, _Icon);
         }
         base.NoObjectUse();
     }

@@ -17,9 +17,7 @@ public class G2_ObjectRopeSpine : G2_ObjectRope
     {
         if (!_isComplete)
         {
-            if (_boneFollower != null) _boneFollower.Enabled = false;
-            _spineSlotAction?.DisableSelectedSlot();
-            if (_Icon != null) _Icon.Enabled = true;
+            RopeKit.WornRope(true, _boneFollower, _spineSlotAction, _Icon);
             AnimMafia2Hair(LoseHair);
         }
         base.ObjectUse();
@@ -29,9 +27,7 @@ public class G2_ObjectRopeSpine : G2_ObjectRope
     {
         if (!_isComplete)
         {
-            if (_boneFollower != null) _boneFollower.Enabled = true;
-            _spineSlotAction?.EnableSelectedSlot();
-            if (_Icon != null) _Icon.Enabled = false;
+            RopeKit.WornRope(false, _boneFollower, _spineSlotAction, _Icon);
             AnimMafia2Hair(HairOn);
         }
         base.NoObjectUse();

@@ -77,12 +77,7 @@ public abstract class Type_3_Level : LevelBase
 
     // ---- plain operations ----------------------------------------------------------------------------------
 
-    public string HintText()
-    {
-        var next = _requiredObjects.FirstOrDefault(o => !_currentRequiredObjects.Contains(o));
-        if (next == null) return "";
-        return next.idObject.ToString(CultureInfo.InvariantCulture) + ": " + (_SO_Datalevel?.GetStepTutorial(next.idObject - 1) ?? "");
-    }
+    public string HintText() => FirstUndoneHint(_requiredObjects, _currentRequiredObjects, _SO_Datalevel);
 
     /// <summary>The weight shown at the start: the designer's start value, every required thing and the target.</summary>
     public void SetUpCurrentWeight()

@@ -85,17 +85,7 @@ public abstract class Type_4_Level : LevelBase
         _currentRequiredObjects.Any(ContainsFails) ? EnumGameResult.Lose : EnumGameResult.OnGoing;
 
     /// <summary>Names the first required object not yet used, as "id: tutorial text"; nothing once all are used.</summary>
-    public override void ShowHint()
-    {
-        var next = _requiredObjects.FirstOrDefault(o => o != null && !_currentRequiredObjects.Contains(o));
-        if (next == null)
-        {
-            _hintBase?.ShowHint("");
-            return;
-        }
-        var tutorial = _SO_Datalevel?.GetStepTutorial(next.idObject - 1) ?? "";
-        _hintBase?.ShowHint(next.idObject.ToString(CultureInfo.InvariantCulture) + ": " + tutorial);
-    }
+    public override void ShowHint() => _hintBase?.ShowHint(FirstUndoneHint(_requiredObjects, _currentRequiredObjects, _SO_Datalevel));
 
     /// <summary>A floor was finished (its second rope used): levels move their chasers and change their sounds.</summary>
     public virtual void OnSlideDownNextFloor() { }

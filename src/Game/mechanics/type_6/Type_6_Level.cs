@@ -66,17 +66,7 @@ public abstract class Type_6_Level : LevelBase
 
     /// <summary>Points at the first required object not yet acted on, as "id: tutorial text"; an empty hint when
     /// everything is done.</summary>
-    public override void ShowHint()
-    {
-        var next = _requiredObjects.FirstOrDefault(o => !_currentRequiredObjects.Contains(o));
-        if (next == null)
-        {
-            _hintBase?.ShowHint("");
-            return;
-        }
-        var tutorial = _SO_Datalevel?.GetStepTutorial(next.idObject - 1) ?? "";
-        _hintBase?.ShowHint(next.idObject.ToString(CultureInfo.InvariantCulture) + ": " + tutorial);
-    }
+    public override void ShowHint() => _hintBase?.ShowHint(FirstUndoneHint(_requiredObjects, _currentRequiredObjects, _SO_Datalevel));
 
     /// <summary>One transformation: the step is recorded and narrated, then judged. A level that must act before
     /// the judgement (stop a loop, start a closing animation) overrides this; one that only changes what a result

@@ -64,17 +64,7 @@ public abstract class Type_8_Level : LevelBase
 
     /// <summary>Points at the first required action not yet done, as "id: tutorial text"; an empty hint when all
     /// are done.</summary>
-    public override void ShowHint()
-    {
-        var next = RequiredObjects.FirstOrDefault(o => !_currentRequiredObjects.Contains(o));
-        if (next == null)
-        {
-            _hintBase?.ShowHint("");
-            return;
-        }
-        var tutorial = _SO_Datalevel?.GetStepTutorial(next.idObject - 1) ?? "";
-        _hintBase?.ShowHint(next.idObject.ToString(CultureInfo.InvariantCulture) + ": " + tutorial);
-    }
+    public override void ShowHint() => _hintBase?.ShowHint(FirstUndoneHint(RequiredObjects, _currentRequiredObjects, _SO_Datalevel));
 
     /// <summary>The current result if the key action were done now, for a level's own scripts and for tests.</summary>
     public EnumGameResult Result => CheckWin();

@@ -13,25 +13,11 @@ public class G13PlayTests
     private const string Class = "G13_Level";
     private static readonly Vector2 Nowhere = new(1.0f, -1.5f); // the bare floor between the sofa and the basket, level units
 
-    private sealed class Play : IDisposable
+    private sealed class Play() : LevelPlay<G13_Level>(Class)
     {
-        public readonly LevelRig Rig = new();
-        public readonly G13_Level Level;
-
-        public Play() { Level = Rig.Play<G13_Level>(Class); }
-
-        public T Obj<T>(string name) where T : Component => Rig.Get<T>(name);
-        public SceneObject Find(string name) => Rig.Find(name);
-        public Vector2 At(string name) => Rig.Find(name).Position.XY();
-        /// <summary>A point of the level's own units on the screen's world (the level may be drawn scaled).</summary>
-        public Vector2 World(Vector2 local) => Rig.Root.Transform.TransformPoint(local);
-        public string? Loop(string figure) => Obj<FigureAnimator>(figure).GetCurrent(0)?.AnimationName;
-        public IEnumerable<string?> Queued(string figure) => Obj<FigureAnimator>(figure).GetQueue(0).Select(e => e.AnimationName);
         public bool Counted(string name) => Level._currentRequiredObjects.Contains(Obj<ObjectBase>(name));
 
-        public void Tap(string name) => Rig.Host.Tap(Find(name));
-        public void Drag(string name, string target) => Rig.Host.Drag(Find(name), Find(target));
-        public void Swipe(string name) => Rig.Run(new[] { Rig.Walk.Swipe(name, -Vector2.UnitY, 1.5f) });
+        public void Swipe(string name) => Swipe(name, -Vector2.UnitY, 1.5f);
 
         /// <summary>Every job but the flush, in the order a player might do them.</summary>
         public void AllButTheFlush()
@@ -45,7 +31,6 @@ public class G13PlayTests
             Drag(G13_Scene.Perfume, G13_Scene.BoySpot);
         }
 
-        public void Dispose() => Rig.Dispose();
     }
 
     [Fact]

@@ -14,24 +14,11 @@ public class G29PlayTests
     private const string Class = "G29_Level";
     private static readonly Vector2 Nowhere = new(-2.5f, 0.5f); // the bare wall under the window
 
-    private sealed class Play : IDisposable
+    private sealed class Play() : LevelPlay<G29_Level>(Class)
     {
-        public readonly LevelRig Rig = new();
-        public readonly G29_Level Level;
-
-        public Play() { Level = Rig.Play<G29_Level>(Class); }
-
-        public T Obj<T>(string name) where T : Component => Rig.Get<T>(name);
-        public SceneObject Find(string name) => Rig.Find(name);
-        public Vector2 At(string name) => Rig.Find(name).Position.XY();
-        /// <summary>Where the object is in the level's own units (the level may be drawn scaled).</summary>
-        public Vector2 Local(string name) => Rig.Find(name).Transform.LocalPosition.XY();
-        public string? Loop(string figure) => Obj<FigureAnimator>(figure).GetCurrent(0)?.AnimationName;
         public bool Counted(string name) => Level._currentRequiredObjects.Contains(Obj<ObjectBase>(name));
 
-        public void Tap(string name) => Rig.Host.Tap(Find(name));
-        public void Swipe(string name) => Rig.Run(new[] { Rig.Walk.Swipe(name, Vector2.UnitX, 2f) });
-        public void Drag(string name, string target) => Rig.Host.Drag(Find(name), Find(target));
+        public void Swipe(string name) => Swipe(name, Vector2.UnitX, 2f);
 
         /// <summary>Opens the box and waits until the mouse has tiptoed out.</summary>
         public void LetTheMouseOut()
@@ -47,7 +34,6 @@ public class G29PlayTests
             Rig.Host.Step(1f);
         }
 
-        public void Dispose() => Rig.Dispose();
     }
 
     [Fact]

@@ -13,23 +13,11 @@ public class G4PlayTests
 {
     private const string Class = "G4_Level";
 
-    private sealed class Play : IDisposable
+    private sealed class Play() : LevelPlay<G4_Level>(Class)
     {
-        public readonly LevelRig Rig = new();
-        public readonly G4_Level Level;
-
-        public Play() { Level = Rig.Play<G4_Level>(Class); }
-
-        public T Obj<T>(string name) where T : Component => Rig.Get<T>(name);
-        public SceneObject Find(string name) => Rig.Find(name);
-        public Vector2 At(string name) => Rig.Find(name).Position.XY();
-        public Vector2 Local(string name) => Rig.Find(name).Transform.LocalPosition.XY();
-        public string? Loop(string figure) => Obj<FigureAnimator>(figure).GetCurrent(0)?.AnimationName;
         public bool Counted(string name) => Level._currentRequiredObjects.Contains(Obj<ObjectBase>(name));
 
-        public void Tap(string name) => Rig.Host.Tap(Find(name));
-        public void Swipe(string name) => Rig.Run(new[] { Rig.Walk.Swipe(name, Vector2.UnitX, 2.5f) });
-        public void Drag(string name, string target) => Rig.Host.Drag(Find(name), Find(target));
+        public void Swipe(string name) => Swipe(name, Vector2.UnitX, 2.5f);
 
         /// <summary>Does the required things named, in the walkthrough's order.</summary>
         public void Do(params string[] things)
@@ -53,7 +41,6 @@ public class G4PlayTests
             }
         }
 
-        public void Dispose() => Rig.Dispose();
     }
 
     private static readonly string[] AllRequired =

@@ -12,24 +12,12 @@ public class G46PlayTests
     private const string Class = "G46_Level";
     private static readonly Vector2 Nowhere = new(-3.5f, -0.5f); // the wall over the bed: no target there
 
-    private sealed class Play : IDisposable
+    private sealed class Play() : LevelPlay<G46_Level>(Class)
     {
-        public readonly LevelRig Rig = new();
-        public readonly G46_Level Level;
-
-        public Play() { Level = Rig.Play<G46_Level>(Class); }
-
         public Figure Girl => Rig.Get<Figure>("Girl");
         public bool Wears(string slot) => Girl.GetAttachment(slot) != null;
-        public T Obj<T>(string name) where T : Component => Rig.Get<T>(name);
-        public Vector2 At(string name) => Rig.Find(name).Position.XY();
-
-        /// <summary>The walkthrough's first <paramref name="steps"/> steps.</summary>
-        public void Walk(int steps) => Rig.Run(LevelRig.SceneOf(Class).Walkthrough(Rig.Walk).Take(steps));
 
         public void Feed(string name) => Rig.Host.Drag(Rig.Find(name), Rig.Find(G46_Scene.GirlDrop));
-
-        public void Dispose() => Rig.Dispose();
     }
 
     [Fact]
