@@ -134,7 +134,7 @@ public sealed class G30_Scene : LevelScene
         var dress = DragKit.Drag<G30_DragObject>(root, Dress, Art + "dress-hanger", WardrobeAt + new Vector2(-0.35f, 0.6f), new Vector2(1.7f, 2.6f), DressId,
             configure: d =>
             {
-                d.iconHold = Sprites.Get("emoji/dress");
+                d.iconHold = Sprites.Get(Art + "dress-worn");
                 Wear(d, show: new SpineSlotAction[] { dressOn }, hideIds: new[] { HideShirt, HideShorts });
             });
         var shoes = DragKit.Drag<G30_DragObject>(root, Shoes, "emoji/high-heeled-shoe", WardrobeAt + new Vector2(0.75f, -1.65f), new Vector2(1.1f, 1.1f), ShoesId,
@@ -241,11 +241,11 @@ public sealed class G30_Scene : LevelScene
         var p = o.AddComponent(new ParticleSystem
         {
             PlayOnEnable = false, SpriteName = "emoji/sparkles", MaxParticles = 60, Duration = 1.2f, RatePerSecond = 14,
-            StartLifetime = new FloatRange(0.7f, 1.2f), StartSpeed = new FloatRange(0.8f, 2.0f), StartSize = new FloatRange(0.4f, 0.8f),
+            StartLifetime = new FloatRange(0.7f, 1.2f), StartSpeed = new FloatRange(0.8f, 2.0f), StartSize = new FloatRange(0.6f, 1.1f),
             Shape = EmissionShape.Circle, Radius = 1.2f, Gravity = new Vector2(0, -0.8f), SizeAtEnd = 0.3f, AlphaAtEnd = 0f,
             SortingLayer = "Effects", SortingOrder = 5, SimulationSpace = SimulationSpace.World,
         });
-        p.Bursts.Add(new ParticleBurst(0f, 28));
+        p.Bursts.Add(new ParticleBurst(0f, 36));
         o.SetActive(false);
         return p;
     }
@@ -268,8 +268,8 @@ public sealed class G30_Scene : LevelScene
     /// the dress, the heels, the lipstick and the rose are parts switched on as they arrive.</summary>
     private static FigureData WifeFigure()
     {
-        var slipper = KidBuilder.Pic("slipper", Art + "slipper", new Vector2(0.05f, -2.25f), new Vector2(0.85f, 0.55f));
-        var heel = KidBuilder.Pic("heel", Art + "heel", new Vector2(0.05f, -2.2f), new Vector2(0.8f, 0.55f));
+        var slipper = KidBuilder.Pic("slipper", Art + "slipper", new Vector2(0.03f, -2.03f), new Vector2(0.95f, 0.62f));
+        var heel = KidBuilder.Pic("heel", Art + "heel", new Vector2(0.06f, -2.0f), new Vector2(0.92f, 0.6f));
         return new KidBuilder("g30 wife", new KidLook(KidHair.Long, Dress: false, Cloth: Color.FromHex("#9CC8F2"), Shorts: Color.FromHex("#9CC8F2")))
             .Part(KidLayer.Legs, "g30SlipperL", "legL", "slipper", slipper)
             .Part(KidLayer.Legs, "g30SlipperR", "legR", "slipper", slipper)
@@ -288,11 +288,11 @@ public sealed class G30_Scene : LevelScene
                 .Rotate("armL", 0f, 3).Rotate("armL", 1.3f, 7, Ease.InOutSine).Rotate("armL", 2.4f, 3, Ease.InOutSine)
                 .Rotate("armR", 0f, -3).Rotate("armR", 1.3f, -7, Ease.InOutSine).Rotate("armR", 2.4f, -3, Ease.InOutSine)
                 .Attachment("g30SkipRope", 0f, null), duration: 2.4f)
-            // Dressed: a hand on her hip, swaying.
+            // Dressed: swaying proudly, showing the dress off.
             .Animation(G30_DragObject.StandDressed, a => Adult(a)
                 .Translate("hips", 0f, Up())
-                .Rotate("armL", 0f, -35).Rotate("armL", 1.2f, -40, Ease.InOutSine).Rotate("armL", 2.4f, -35, Ease.InOutSine)
-                .Rotate("armR", 0f, 4).Rotate("armR", 1.2f, 8, Ease.InOutSine).Rotate("armR", 2.4f, 4, Ease.InOutSine)
+                .Rotate("armL", 0f, -12).Rotate("armL", 1.2f, -18, Ease.InOutSine).Rotate("armL", 2.4f, -12, Ease.InOutSine)
+                .Rotate("armR", 0f, 12).Rotate("armR", 1.2f, 18, Ease.InOutSine).Rotate("armR", 2.4f, 12, Ease.InOutSine)
                 .Rotate("torso", 0f, -2).Rotate("torso", 1.2f, 2, Ease.InOutSine).Rotate("torso", 2.4f, -2, Ease.InOutSine)
                 .Rotate("head", 0f, 4).Rotate("head", 1.2f, -3, Ease.InOutSine).Rotate("head", 2.4f, 4, Ease.InOutSine)
                 .Attachment("g30SkipRope", 0f, null), duration: 2.4f)
