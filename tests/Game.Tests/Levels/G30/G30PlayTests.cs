@@ -298,4 +298,20 @@ public class G30PlayTests
         p.Level.ShowHint();
         Assert.Equal(Hint(S.WardrobeId), hint.shown[^1]);
     }
+
+    [Fact]
+    public void A_rose_picked_while_the_branch_still_bows_follows_the_finger()
+    {
+        using var p = new Play();
+        var rose = p.Obj<G30_DragObject>(S.Rose);
+        p.Tap(S.Bush);
+        Assert.Equal(EnumObjectState.Usable, rose.currentState);
+        var to = p.Rig.Root.Transform.TransformPoint(Nowhere);
+        p.Rig.Host.PressAt(HeadlessHost.PointOf(rose.SceneObject));
+        for (int i = 0; i < 30; i++) p.Rig.Host.MoveTo(to);
+        Assert.True(Vector2.Distance(to, p.At(S.Rose)) < 0.3f, $"the rose is at {p.At(S.Rose)}, the finger at {to}");
+        p.Rig.Host.Release();
+        p.Rig.Host.Step(0.1f);
+        Assert.Equal(S.RoseAt.Y - G30_Tree.Sink, rose.Transform.LocalPosition.Y, 3);
+    }
 }
