@@ -17,6 +17,7 @@ try
         ("chest_open", Sfx.ChestOpen), ("coins", Sfx.Coins), ("drawer", Sfx.Drawer), ("sparkle", Sfx.Sparkle),
         ("snip", Sfx.Snip), ("knock", Sfx.Knock), ("bark", Sfx.Bark), ("jingle", Sfx.Jingle), ("rustle", Sfx.Rustle),
         ("slurp", Sfx.Slurp), ("tear", Sfx.Tear), ("g5_thunder", Sfx.G5Thunder),
+        ("g10_kick", Sfx.G10Kick),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f };
@@ -307,6 +308,18 @@ static class Sfx
         t.Voice(0, 0.3, x => Math.Exp(-x * 22) * Math.Sin(2 * Math.PI * (70 * x + 90 * (1 - Math.Exp(-x * 40)) / 40)) * 0.9);
         t.Voice(0, 0.05, Osc.Noise(47, _ => 1800, x => Math.Exp(-x * 110) * 3.5));
         t.Voice(0, 0.35, x => Math.Exp(-x * 14) * (Osc.Sine(640, x) + 0.5 * Osc.Sine(1710, x)) * 0.12);
+        return t;
+    }
+
+    /// <summary>The make-over level's kick: a soft thump on the backside, then the boyfriend whistling off into the
+    /// sky.</summary>
+    public static Track G10Kick()
+    {
+        var t = new Track(1.2);
+        t.Voice(0, 0.25, x => Math.Exp(-x * 20) * Math.Sin(2 * Math.PI * (60 * x + 120 * (1 - Math.Exp(-x * 30)) / 30)) * 1.0);
+        t.Voice(0, 0.04, Osc.Noise(63, _ => 1200, x => Math.Exp(-x * 120) * 2.5));
+        t.Voice(0.12, 1.05, x => Math.Sin(Math.PI * Math.Min(1, x / 1.05)) * Osc.Sine(700 + 1400 * x, x) * 0.22);
+        t.Voice(0.1, 1.0, Osc.Noise(64, x => 600 + 4000 * x, x => Math.Pow(Math.Sin(Math.PI * x / 1.0), 2) * 1.4));
         return t;
     }
 

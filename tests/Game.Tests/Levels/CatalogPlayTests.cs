@@ -39,6 +39,7 @@ public class CatalogPlayTests
         Type_4_Level rope => rope._currentRequiredObjects.Count,
         Type_6_Level tool => tool._currentRequiredObjects.Count,
         Type_8_Level drag => drag._currentRequiredObjects.Count,
+        Type_7_Level turn => turn.currentTurnIndex,
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
     };
 
