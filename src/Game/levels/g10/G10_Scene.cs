@@ -130,7 +130,7 @@ public sealed class G10_Scene : LevelScene
         .Animation("G10_OtherGirl_Lose", a => a
             .Attachment("g10Face", 0f, "grumpy")
             .Rotate("head", 0f, 10).Rotate("head", 1.2f, 14, Ease.InOutSine).Rotate("head", 2.4f, 10, Ease.InOutSine)
-            .Rotate("armL", 0f, -60).Rotate("armR", 0f, 60), duration: 2.4f)
+            .Rotate("armL", 0f, 35).Rotate("armR", 0f, -35).Rotate("torso", 0f, 0).Rotate("torso", 1.2f, 3, Ease.InOutSine).Rotate("torso", 2.4f, 0, Ease.InOutSine), duration: 2.4f)
         .Build();
 
     private static FigureData BoyFigure() => new KidBuilder("G10 Boy", KidLook.Boy with { Cloth = Color.FromHex("#5B8FE0") })

@@ -59,12 +59,6 @@ public class Type_7_Object : Component, IUiDragHandler
     /// <summary>The level takes the pick only while play is in progress and a turn is open.</summary>
     private static bool MayPick => Level is { TakesChoices: true };
 
-    // The button looks and acts switched off while no pick can be taken (a popup pauses play, the turns are over).
-    protected override void Update()
-    {
-        if (_button != null) _button.Interactable = MayPick;
-    }
-
     private void OnTapped()
     {
         // The release that ends a drag is no tap.

@@ -21,7 +21,21 @@ public class Type_7_Ui : Component
     /// <summary>Where the panel ends its slide; a level whose narration or corner buttons need room may raise it.</summary>
     public float shownY = ShownY;
 
+    /// <summary>Switches the panel's pointer and buttons off while no pick can be taken.</summary>
+    public CanvasGroup? group;
+
     public Canvas? Canvas => GetComponent<Canvas>();
+
+    // The panel is made with its level, after the game's own interface, so it would stand above the popups for the
+    // pointer (which stacks canvases as they come): it takes the pointer only while a pick can be made (or a button
+    // is being dragged), and a popup that pauses play gets its presses.
+    protected override void Update()
+    {
+        if (group == null) return;
+        bool on = Type_7_Level.instance is { TakesChoices: true } || objects.Any(o => o.isDraging);
+        group.BlocksPointer = on;
+        group.Interactable = on;
+    }
 
     public void ShowPanel()
     {
@@ -53,9 +67,10 @@ public class Type_7_Ui : Component
 
     // ---- building -------------------------------------------------------------------------------------------
 
-    public const float ButtonWidth = 210f, ButtonHeight = 250f, ButtonGap = 20f, IconSize = 150f;
-    public const float LabelHeight = 62f, LabelFontSize = 34f;
-    public static readonly Vector2 IconAnchor = new(0.5f, 0.6f);
+    public const float ButtonWidth = 290f, ButtonHeight = 290f, ButtonGap = 20f, IconSize = 156f;
+    /// <summary>Two lines: a fused label ("Lipstick + Blush") wraps rather than shrinking out of reach.</summary>
+    public const float LabelHeight = 96f, LabelFontSize = 34f;
+    public static readonly Vector2 IconAnchor = new(0.5f, 0.63f);
 
     /// <summary>
     /// The panel on its own canvas under <paramref name="parent"/>: <paramref name="buttons"/> choice buttons side by
@@ -67,6 +82,7 @@ public class Type_7_Ui : Component
         var root = parent.AddChild("Choice Canvas");
         root.AddComponent<RectTransform>(r => r.Stretch());
         var canvas = root.AddComponent(new Canvas { SortOrder = 5 });
+        var group = root.AddComponent(new CanvasGroup());
         float width = buttons * ButtonWidth + (buttons + 1) * ButtonGap;
         var panel = root.AddChild("Choice Panel");
         var rt = panel.AddComponent<RectTransform>(r =>
@@ -89,15 +105,15 @@ public class Type_7_Ui : Component
             // Icons sit at (0, 0) of an anchor above the label, so the two icons of a fusion share the same place.
             var iconRect = icon.SceneObject.GetComponent<RectTransform>()!;
             iconRect.AnchorMin = iconRect.AnchorMax = IconAnchor;
-            var label = UiBuild.Label(b, "Name", null, new Vector2(0, -ButtonHeight / 2 + LabelHeight / 2 + 12f),
-                new Vector2(ButtonWidth - 20f, LabelHeight), LabelFontSize, bold: true, fit: TextFit.Label);
+            var label = UiBuild.Label(b, "Name", null, new Vector2(0, -ButtonHeight / 2 + LabelHeight / 2 + 10f),
+                new Vector2(ButtonWidth - 20f, LabelHeight), LabelFontSize, bold: true);
             var button = ButtonEffectLogic.AddTo(b);
             list.Add(b.AddComponent(new Type_7_Object
             {
                 _icon = icon, _txtName = label, _button = button, _parrentBeforeDrag = dragLayer, canvas = canvas,
             }));
         }
-        var ui = root.AddComponent(new Type_7_Ui { objects = list.ToArray(), main = rt, shownY = shownY });
+        var ui = root.AddComponent(new Type_7_Ui { objects = list.ToArray(), main = rt, shownY = shownY, group = group });
         panel.SetActive(false);
         return ui;
     }

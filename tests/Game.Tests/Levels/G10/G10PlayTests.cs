@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
+using TestSupport;
 
 namespace Game.Tests.Levels.G10;
 
@@ -108,5 +109,21 @@ public class G10PlayTests
         Assert.False(rig.LoseShown);
         Assert.True(rig.Host.RunUntil(() => rig.LoseShown, 5f), "the loss did not follow the tears");
         Assert.False(rig.WinShown);
+    }
+
+    [Fact]
+    public void A_popup_over_the_panel_takes_the_press_the_panel_would_have_taken()
+    {
+        using var rig = new LevelRig();
+        var level = rig.Play<G10_Level>(Class);
+        rig.RunOutOfTime();
+        rig.Host.Step(2f);
+        var replay = UiManager.instance!._popupAdditionalTime!._btnReplay!.SceneObject;
+        var at = replay.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Contains(level.ui!.objects, o => o._rectTransform!.ContainsScreenPoint(at)); // a choice button lies under it
+
+        rig.Host.TapUi(replay);
+        Assert.True(rig.Host.RunUntil(() => LevelManager._currentObjLevel != level, 3f), "the replay under the offer did not answer");
+        Assert.Equal(0, level.currentTurnIndex);
     }
 }
