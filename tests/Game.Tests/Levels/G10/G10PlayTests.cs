@@ -41,6 +41,11 @@ public class G10PlayTests
         Assert.True(Near(G10_Scene.BoyByRivalAt, BoyAt(rig)), "he did not go over to her");
         Assert.Equal(-1, rig.Get<Figure>("Boyfriend").SortingOrder);
         Assert.Equal(0, rig.Get<Figure>("Other Girl").SortingOrder);
+
+        // A press on him sends up hearts.
+        Assert.False(rig.Find("Boyfriend/Hearts").ActiveSelf);
+        rig.Host.Tap(rig.Find("Boyfriend"));
+        Assert.True(rig.Find("Boyfriend/Hearts").ActiveSelf);
     }
 
     [Fact]
