@@ -24,6 +24,7 @@ try
         ("g15_grunt", Sfx.G15Grunt), ("g15_beat", Sfx.G15Beat), ("g15_buzz", Sfx.G15Buzz),
         ("g12_chill", Sfx.G12Chill), ("g12_shower", Sfx.G12Shower), ("g12_falling", Sfx.G12Falling), ("g12_landing", Sfx.G12Landing), ("g2_windy", Sfx.G2Windy), ("g2_whistle", Sfx.G2Whistle), ("g2_relax", Sfx.G2Relax), ("g2_rumble", Sfx.G2Rumble), ("g2_phone", Sfx.G2Phone),
         ("g13_flush", Sfx.G13Flush),
+        ("g10_kick", Sfx.G10Kick),
     };
     // Dense noise is loud for its peak (and its encoding overshoots): it is finished lower to sit with the rest.
     var peaks = new Dictionary<string, float> { ["rustle"] = 0.55f, ["tear"] = 0.7f, ["g5_thunder"] = 0.7f, ["g34_dryer"] = 0.6f, ["g34_fire"] = 0.65f, ["g12_shower"] = 0.45f, ["g12_chill"] = 0.6f, ["g2_windy"] = 0.45f, ["g2_rumble"] = 0.6f, ["g2_relax"] = 0.55f, ["g13_flush"] = 0.6f };
@@ -780,6 +781,18 @@ static class Sfx
         t.Voice(0, 0.08, Osc.Noise(31, x => 900, x => Math.Exp(-x * 60) * 2));
         t.Voice(0.05, 1.6, Osc.Noise(32, x => 500 + 1400 * Math.Exp(-x * 1.2) * (1 + 0.35 * Math.Sin(2 * Math.PI * 7 * x)),
             x => Math.Min(1, x / 0.12) * Math.Exp(-x * 1.6) * 2.2));
+        return t;
+    }
+
+    /// <summary>The make-over level's kick: a soft thump on the backside, then the boyfriend whistling off into the
+    /// sky.</summary>
+    public static Track G10Kick()
+    {
+        var t = new Track(1.2);
+        t.Voice(0, 0.25, x => Math.Exp(-x * 20) * Math.Sin(2 * Math.PI * (60 * x + 120 * (1 - Math.Exp(-x * 30)) / 30)) * 1.0);
+        t.Voice(0, 0.04, Osc.Noise(63, _ => 1200, x => Math.Exp(-x * 120) * 2.5));
+        t.Voice(0.12, 1.05, x => Math.Sin(Math.PI * Math.Min(1, x / 1.05)) * Osc.Sine(700 + 1400 * x, x) * 0.22);
+        t.Voice(0.1, 1.0, Osc.Noise(64, x => 600 + 4000 * x, x => Math.Pow(Math.Sin(Math.PI * x / 1.0), 2) * 1.4));
         return t;
     }
 }

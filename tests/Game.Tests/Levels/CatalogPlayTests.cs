@@ -40,6 +40,7 @@ public class CatalogPlayTests
         Type_6_Level tool => tool._currentRequiredObjects.Count,
         Type_8_Level drag => drag._currentRequiredObjects.Count,
         G13_Level girlfriend => girlfriend._currentRequiredObjects.Count,
+        Type_7_Level turn => turn.currentTurnIndex,
         _ => throw new NotSupportedException($"{level.GetType().Name}: say here how its mechanic counts progress"),
     };
 

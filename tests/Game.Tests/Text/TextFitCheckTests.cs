@@ -70,6 +70,7 @@ public sealed class TextFitCheckTests
     {
         StartDemoInterface.Build(runtime.Scenes.Active);
         runtime.Scenes.Persistent.Add(RatePrompt.Build());
+        Type_7_Ui.Build(runtime.Scenes.Active.Add("Turn Choices"));
         UpdateScreen.Open(new AppUpdateInfo(UpdateAvailability.UpdateAvailable, "1.0.0", "1.1.0"), null, _ => { });
         ConsentFormView.Open(false, ConsentChoice.None, _ => { });
         NotificationPermissionView.Open(new PermissionRequest());
@@ -109,6 +110,9 @@ public sealed class TextFitCheckTests
         yield return w.Box(home._notice, w.Terms(["comingSoon", "levelLocked", .. problems]));
         yield return w.Box(hint, w.PackTexts(hints: true));
         yield return w.Box(w.At("Interface/Settings Popup/Panel/Language/Caption"), w.NativeNames());
+        // A turn level's choice button shows its choice's name, or the two names a fusion joins.
+        yield return w.Box(w.Find<Type_7_Ui>().objects[0]._txtName,
+            G10_Scene.ChoiceLabels().Select(l => (l.Term, (Func<string, string>)(_ => l.Text()))).ToList());
         yield return w.Box(chest._txtGetKey, [("Get", _ => w.Loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]);
 
         // The unlock offers fill their offer and counter from code; a day tile shows its amount.
