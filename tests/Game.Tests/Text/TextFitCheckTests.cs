@@ -77,7 +77,10 @@ public sealed class TextFitCheckTests
         {
             DemoAdScreen.Open(product, rewarded: true, settings, () => { }, () => { }, () => { });
             DemoAdScreen.Banner(product, Color.White, () => { });
+            DemoAdScreen.CollapsibleBanner(product, () => { });
+            DemoAdScreen.Mrec(product, () => { });
         }
+        NativeAdController.Template().Instantiate(runtime.Scenes.Persistent.Add("Native Ads"));
     }
 
     /// <summary>A box built with one term whose code later puts another term in the same box.</summary>
@@ -109,6 +112,11 @@ public sealed class TextFitCheckTests
         yield return w.Box(hint, w.PackTexts(hints: true));
         yield return w.Box(w.At("Interface/Settings Popup/Panel/Language/Caption"), w.NativeNames());
         yield return w.Box(chest._txtGetKey, [("Get", _ => w.Loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]);
+
+        // A native-ad card shows the headline and body of whichever product the network sends.
+        var native = w.Find<NativeAdController>();
+        yield return w.Box(native.AdHeadline, w.Terms(DemoAdCatalog.Products.Select(p => p.NameTerm)));
+        yield return w.Box(native.AdDescription, w.Terms(DemoAdCatalog.Products.Select(p => p.LineTerm)));
 
         // The unlock offers fill their offer and counter from code; a day tile shows its amount.
         var all = Assert.IsType<PopupUnlockAllLv>(ui._popupUnlockAllLv);

@@ -147,17 +147,18 @@ public class NativeAdController : Component
 
         var loading = Stretch(card, "Loading");
         Icon(loading, "emoji/hourglass-not-done", new Vector2(0, 30), 110);
-        Label(loading, "Text", "loading", new Vector2(0, -90), new Vector2(250, 60), 34, "#7A8AA0", bold: true);
+        Label(loading, "Text", "loading", new Vector2(0, -90), new Vector2(260, 60), 34, "#7A8AA0", bold: true);
 
+        // The headline takes two lines and the body four, so a long name or line in any language keeps its size.
         var shown = Stretch(card, "Loaded");
-        var icon = Icon(shown, "emoji/sparkles", new Vector2(0, 72), 130);
-        var headline = Label(shown, "Headline", null, new Vector2(0, -32), new Vector2(270, 56), 32, "#2F4A6B", bold: true);
-        var body = Label(shown, "Body", null, new Vector2(0, -112), new Vector2(270, 96), 24, "#5B6F88", fit: TextFit.Paragraph);
+        var icon = Icon(shown, "emoji/sparkles", new Vector2(70, 114), 88);
+        var headline = Label(shown, "Headline", null, new Vector2(0, 30), new Vector2(276, 76), 28, "#2F4A6B", bold: true, fit: TextFit.Paragraph);
+        var body = Label(shown, "Body", null, new Vector2(0, -86), new Vector2(286, 148), 26, "#5B6F88", fit: TextFit.Paragraph);
         shown.SetActive(false);
 
-        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(62, -34), new Vector2(104, 46));
+        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(84, -34), new Vector2(150, 54));
         Image(badge, "ads/badge", raycast: false, border: new Vector4(22, 22, 22, 22));
-        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(94, 40), 26, "#5A3B00", bold: true);
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(138, 48), 26, "#5A3B00", bold: true);
 
         var view = card.AddComponent<NativeAdController>(n =>
         {
