@@ -102,7 +102,7 @@ internal sealed class DemoBannerView(DemoSecondAdNetwork network, SecondAdSize s
 
     private void Refresh()
     {
-        if (_hidden || _product == null)
+        if (_hidden || _destroyed || _product == null)
         {
             if (_drawn is { IsLive: true } d) d.Destroy();
             _drawn = null;
