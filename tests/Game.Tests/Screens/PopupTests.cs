@@ -91,7 +91,7 @@ public class PopupTests
         for (int i = 1; i <= 10; i++) parent.AddChild("B" + i);
         ui._popupHome = UiManagerHome();
         ui.parentNative = parent;
-        ui.templateNative = new Template("Native", () => new SceneObject("Ad"));
+        ui.templateNative = new Template("Native", () => { var o = new SceneObject("Ad"); o.AddComponent<NativeAdController>(); return o; });
         ui.CheckShowNative();
         Assert.True(UiManager.CanShowBonusAds);
         var names = parent.Children.Select(c => c.Name).ToList();

@@ -79,7 +79,10 @@ public sealed class TextFitCheckTests
         {
             DemoAdScreen.Open(product, rewarded: true, settings, () => { }, () => { }, () => { });
             DemoAdScreen.Banner(product, Color.White, () => { });
+            DemoAdScreen.CollapsibleBanner(product, () => { });
+            DemoAdScreen.Mrec(product, () => { });
         }
+        NativeAdController.Template().Instantiate(runtime.Scenes.Persistent.Add("Native Ads"));
     }
 
     /// <summary>A box built with one term whose code later puts another term in the same box.</summary>
@@ -114,6 +117,11 @@ public sealed class TextFitCheckTests
         yield return w.Box(w.Find<Type_7_Ui>().objects[0]._txtName,
             G10_Scene.ChoiceLabels().Select(l => (l.Term, (Func<string, string>)(_ => l.Text()))).ToList());
         yield return w.Box(chest._txtGetKey, [("Get", _ => w.Loc.Translate("Get").Replace("{0}", "+3").Replace(".", ""))]);
+
+        // A native-ad card shows the headline and body of whichever product the network sends.
+        var native = w.Find<NativeAdController>();
+        yield return w.Box(native.AdHeadline, w.Terms(DemoAdCatalog.Products.Select(p => p.NameTerm)));
+        yield return w.Box(native.AdDescription, w.Terms(DemoAdCatalog.Products.Select(p => p.LineTerm)));
 
         // The unlock offers fill their offer and counter from code; a day tile shows its amount.
         var all = Assert.IsType<PopupUnlockAllLv>(ui._popupUnlockAllLv);

@@ -64,7 +64,10 @@ public static class ChestRoomScene
     {
         var popup = Stretch(canvas, "Popup Chest Room");
         Image(Stretch(popup, "Background"), "chest/room-back");
-        var main = Rect(popup, "Main", Center, Vector2.Zero, new Vector2(1080, 1920));
+        // The room stands above the banner's strip at the bottom, a little smaller, so its buttons stay in reach.
+        var area = Rect(popup, "Room Area", Center, new Vector2(0, UIBanner.Height / 2), new Vector2(1080, 1920));
+        area.Transform.LocalScale = new Vector3((1920 - UIBanner.Height) / 1920f);
+        var main = Rect(area, "Main", Center, Vector2.Zero, new Vector2(1080, 1920));
 
         var ribbon = Rect(main, "Title", Center, new Vector2(0, 700), new Vector2(820, 170));
         Image(ribbon, "ui/ribbon", raycast: false);

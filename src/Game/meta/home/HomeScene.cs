@@ -105,6 +105,7 @@ public static class HomeScene
             u._homeMusic = LoadClip("music/home");
             u._levelMusic = new[] { "music/level_1", "music/level_2", "music/level_3" }.Select(LoadClip).OfType<AudioClip>().ToList();
             u.parentNative = home._scroll?.Content?.SceneObject;
+            u.templateNative = NativeAdController.Template();
         });
     }
 
@@ -120,11 +121,12 @@ public static class HomeScene
         Image(Stretch(popup, "Background"), "home/home-bg", raycast: false);
         var main = Stretch(popup, "Main");
 
-        // The list fills the space between the top bar and the bottom button.
+        // The list fills the space between the top bar and the bottom button, which stands above the banner's strip.
+        const float bottom = 250 + UIBanner.Height;
         var scrollObj = Stretch(main, "Levels");
         var srt = scrollObj.GetComponent<RectTransform>()!;
-        srt.SizeDelta = new Vector2(-40, -(430 + 250));
-        srt.AnchoredPosition = new Vector2(0, (250 - 430) / 2f);
+        srt.SizeDelta = new Vector2(-40, -(430 + bottom));
+        srt.AnchoredPosition = new Vector2(0, (bottom - 430) / 2f);
         scrollObj.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
         scrollObj.AddComponent<UiImage>(i => { i.Sprite = Sprites.Get("ui/white"); i.Color = Color.White with { A = 0f }; });
         var content = Rect(scrollObj, "Content", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1040, 0));
@@ -159,7 +161,8 @@ public static class HomeScene
         Image(ribbon, "ui/ribbon", raycast: false);
         Label(ribbon, "Caption", "home_choose_story", new Vector2(0, 8), new Vector2(580, 90), 52, "#FFFFFF", bold: true, outline: "#A8322C");
 
-        var unlockAll = Rect(main, "Unlock All Button", new Vector2(0.5f, 0), new Vector2(0, 125), new Vector2(620, 150));
+        var unlockAll = Rect(main, "Unlock All Button", new Vector2(0.5f, 0), new Vector2(0, 125 + UIBanner.Height), new Vector2(620, 150));
+        Rect(main, "Banner Area", new Vector2(0.5f, 0), new Vector2(0, UIBanner.Height / 2), new Vector2(1080, 0)).AddComponent<UIBanner>();
         Image(unlockAll, "ui/button", border: new Vector4(40, 40, 40, 40));
         var unlockBtn = ButtonEffectLogic.AddTo(unlockAll);
         Icon(unlockAll, "emoji/unlocked", new Vector2(-220, 8), 96);

@@ -150,6 +150,7 @@ public static class GamePlayScreens
             p._btnClose = ok;
             p._txtDescribes = text;
             p._namePopup = "PopupHint";
+            p.hasMRec = true; // its button stands above the medium rectangle at the bottom
         });
     }
 
@@ -182,6 +183,7 @@ public static class GamePlayScreens
             p._btnReplay = replay;
             p._btnAdditionalTime = more;
             p._namePopup = "PopupAdditionalTime";
+            p.hasMRec = true; // both buttons stand above the medium rectangle at the bottom
         });
     }
 

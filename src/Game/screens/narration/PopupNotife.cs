@@ -124,10 +124,10 @@ public class PopupNotife : PopupBase
 
         // Descriptions are a sentence or two: the panel holds two lines at a size that reads at half the reference
         // resolution and three a little smaller (longer ones shrink to fit), and stays low so the scene's lower
-        // objects stay in view.
-        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 185), new Vector2(1000, 240));
+        // objects stay in view: above the banner's strip, between the play screen's two support buttons.
+        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, UIBanner.Height + 155), new Vector2(640, 300));
         Image(bottom, "ui/row", Pill, raycast: false, border: new Vector4(30, 30, 30, 30));
-        var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(930, 212), 54, "#FFFFFF", bold: true, outline: "#1B2C40");
+        var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(600, 276), 50, "#FFFFFF", bold: true, outline: "#1B2C40");
         bottomText.MinFontSize = 34;
 
         var center = Rect(popup, "Center", Center, Vector2.Zero, new Vector2(940, 210));

@@ -34,7 +34,7 @@ public class UiManager : Component
     public Template? templateNative;
     public SceneObject? parentNative;
     public readonly List<PopupBase> _popups = new();
-    public readonly List<SceneObject> nativeAds = new();
+    public readonly List<NativeAdController> nativeAds = new();
     public int first_level_show_bonus_ads = 3;
     public readonly List<PopupBase> _popupAll = new();
 
@@ -163,7 +163,9 @@ public class UiManager : Component
             CanShowBonusAds = true;
             if (!NativeAdsOn) return;
             ShowNative();
-            // The native views ask for ads once the ad networks are up; until then there is nothing to request.
+            // The native views ask for ads once the second network is up; until then there is nothing to ask.
+            if (AdsAdapter.Instance is not { NetworkInitialized: true }) { StartSequence(RequestNativeWhenNetworkUp()); return; }
+            RequestNative();
             return;
         }
         if (_popupHome.IsOpen && NativeAdsOn) RequestNative();
@@ -178,33 +180,48 @@ public class UiManager : Component
         if (templateNative == null || parentNative == null) return;
         int d = Prefs.GetInt(RemoteConfigMirror.DistanceBetweenNativeAds, 3);
         if (d <= 0) return;
-        int count = parentNative.Transform.Children.Count / d;
+        // Only the entries the list shows count: a card among hidden buttons would stand where no button is.
+        int count = parentNative.Transform.Children.Count(c => c.SceneObject.ActiveSelf) / d;
         int p = d;
         for (int i = 0; i < count; i++)
         {
             var view = templateNative.Instantiate(parentNative);
             view.Transform.SetSiblingIndex(p);
-            nativeAds.Add(view);
+            if (view.GetComponent<NativeAdController>() is { } native) nativeAds.Add(native);
             p += d + 1;
         }
     }
 
-    /// <summary>Native views load their ads through the ad network; without one loaded nothing is asked.</summary>
+    private IEnumerator<Wait> RequestNativeWhenNetworkUp()
+    {
+        yield return Wait.Until(() => AdsAdapter.Instance is { NetworkInitialized: true });
+        if (_popupHome is { IsOpen: true }) RequestNative();
+    }
+
+    /// <summary>Until the first card shows an ad only the first asks; after that every card does (each keeps the
+    /// first ad it gets).</summary>
     public void RequestNative()
     {
         if (nativeAds.Count == 0) return;
+        if (!nativeAds[0].HadSet) { nativeAds[0].RequestAd(); return; }
+        foreach (var v in nativeAds) v.RequestAd();
     }
 
     public void EnableNativeAdsCollider(bool enable)
     {
         if (nativeAds.Count == 0) return;
-        if (enable && CheckPopupShow()) return;
-        if (!enable && !nativeAds[0].ActiveInHierarchy) return;
-        foreach (var v in nativeAds)
-            if (v.GetComponent<CanvasGroup>() is { } g) g.Interactable = enable;
+        if (enable && (CheckPopupShow() || nativeAds[0].CheckNativeAds())) return;
+        if (!enable && !nativeAds[0].SceneObject.ActiveInHierarchy) return;
+        foreach (var v in nativeAds) v.EnableCollider(enable);
     }
 
-    internal void SetMrecVisible(bool visible) => MrecVisible = visible;
+    internal void SetMrecVisible(bool visible)
+    {
+        MrecVisible = visible;
+        if (MrecAdController.Instance is not { } mrec) return;
+        if (visible) mrec.ShowMRec();
+        else mrec.HideMRec();
+    }
 
     protected override void OnDestroy() { if (instance == this) instance = null; }
 }

@@ -107,7 +107,7 @@ public partial class AdsAdapter : Component
 
     private void InitNetwork()
     {
-        Network ??= new EmbeddedSecondAdNetwork();
+        Network ??= DemoSecondAdNetwork.FromAssets();
         var runtime = Runtime.Current;
         Network.Initialize(() => runtime.Post(() => NetworkInitialized = true));
     }
@@ -144,7 +144,8 @@ public partial class AdsAdapter : Component
         adapter.ShowRewardedAd(where, LevelText(level), onComplete, onFail);
     }
 
-    /// <summary>An interstitial or rewarded ad fills the screen now; the game under it cannot be played.</summary>
+    /// <summary>A full-screen ad (interstitial, rewarded or app-open) fills the screen now; the game under it cannot
+    /// be played.</summary>
     public static bool IsFullScreenAdUp => DemoAdScreen.AnyOpen;
 
     public void ShowBanner() => adapter?.ShowBanner();

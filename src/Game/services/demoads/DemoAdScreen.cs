@@ -146,6 +146,51 @@ public sealed class DemoAdScreen : Component
         _onClose?.Invoke();
     }
 
+    /// <summary>The height the bottom strips take, in canvas units; the screens keep their controls above it.</summary>
+    public const float BannerHeight = UIBanner.Height;
+
+    /// <summary>The second network's bottom strip, in its own colours so it is told apart from the mediation banner.</summary>
+    public static SceneObject CollapsibleBanner(DemoAdProduct product, Action onClick)
+    {
+        var root = Runtime.Current.Scenes.Persistent.Add("Demo Collapsible Banner Ad");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>(c => c.SortOrder = BannerSortOrder + 1);
+        var face = Rect(root, "Face", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
+        Image(face, "ads/collapsible");
+        Icon(face, product.Icon, new Vector2(-439, 0), 110, "Product");
+        Label(face, "Name", product.NameTerm, new Vector2(20, 32), new Vector2(660, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
+        Label(face, "Line", product.LineTerm, new Vector2(40, -30), new Vector2(700, 56), 32, align: TextAnchor.MiddleLeft);
+        var badge = Rect(face, "Ad Badge", Center, new Vector2(430, 40), new Vector2(160, 52));
+        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
+        face.AddComponent<Button>().Clicked += onClick;
+        return root;
+    }
+
+    /// <summary>The medium rectangle, centred at the bottom; the popups that ask for it keep their buttons above it.</summary>
+    public static SceneObject Mrec(DemoAdProduct product, Action onClick)
+    {
+        var root = Runtime.Current.Scenes.Persistent.Add("Demo MREC Ad");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>(c => c.SortOrder = BannerSortOrder + 2);
+        var card = Rect(root, "Card", new Vector2(0.5f, 0), new Vector2(0, MrecSize.Y / 2 + 10), MrecSize);
+        Image(card, "ads/mrec");
+        Icon(card, product.Icon, new Vector2(0, 125), 190, "Product");
+        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(100, -48), new Vector2(160, 52));
+        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
+        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
+        Label(card, "Name", product.NameTerm, new Vector2(0, -30), new Vector2(540, 70), 44, product.Accent, bold: true);
+        Label(card, "Line", product.LineTerm, new Vector2(0, -110), new Vector2(540, 84), 30);
+        var cta = Rect(card, "Action Button", Center, new Vector2(0, -195), new Vector2(380, 84));
+        Image(cta, "ads/cta");
+        Label(cta, "Label", "demo_ad_cta", new Vector2(0, 5), new Vector2(340, 60), 36, "#FFFFFF", bold: true, outline: "#2E8B57");
+        card.AddComponent<Button>().Clicked += onClick;
+        return root;
+    }
+
+    /// <summary>The medium rectangle's size in canvas units, kept to its 6:5 shape.</summary>
+    public static readonly Vector2 MrecSize = new(600, 500);
+
     /// <summary>The bottom strip: only its own area takes presses, the game above stays playable.</summary>
     public static SceneObject Banner(DemoAdProduct product, Color background, Action onClick)
     {

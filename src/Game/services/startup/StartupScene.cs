@@ -51,6 +51,7 @@ public static class StartupScene
 
         var banner = init.AddChild("Banner Manager");
         banner.SetActive(false);
+        banner.AddComponent<BannerManager>();
 
         init.AddComponent<InitGame>(g => { g.loadingCanvas = canvasObj; g.bannerManager = banner; g.process = process; });
     }

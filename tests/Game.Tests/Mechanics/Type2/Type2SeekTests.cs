@@ -290,7 +290,7 @@ public class Type2SeekTests
         foreach (var d in directions) for (int k = 0; k < 5; k++) Drag(d * 5f); // the picture drags the other way, the view this way
         Wheel(new Vector2(0.95f, 0.95f), -15);  // in, toward the top right corner
         foreach (var d in directions) for (int k = 0; k < 6; k++) Drag(d * 3f);
-        Wheel(new Vector2(0.05f, 0.05f), 25);   // out again past the widest view, at the bottom left
+        Wheel(new Vector2(0.05f, 0.15f), 25);   // out again past the widest view, at the bottom left above the banner
         Wheel(new Vector2(0.05f, 0.95f), -25);  // and in past the closest
         foreach (var d in directions) for (int k = 0; k < 6; k++) Drag(d * 3f);
 

@@ -33,11 +33,14 @@ public sealed class FakeMediation : ORBMediation_Adapter
 }
 
 /// <summary>A second network whose start completes only when the test says so, from a worker thread as a real
-/// SDK may.</summary>
+/// SDK may. Every view, ad and loader it makes is kept, and answers only when the test says so.</summary>
 public sealed class FakeNetwork : ISecondAdNetwork
 {
     public int Starts;
     private Action? _done;
+    public readonly List<FakeBannerView> Views = new();
+    public readonly List<Action<ISecondAppOpenAd?, string?>> AppOpenLoads = new();
+    public readonly List<FakeNativeLoader> NativeLoaders = new();
 
     public void Initialize(Action onInitialized) { Starts++; _done = onInitialized; }
 
@@ -48,6 +51,109 @@ public sealed class FakeNetwork : ISecondAdNetwork
         t.Start();
         t.Join();
     }
+
+    public ISecondBannerView CreateBannerView(string adUnitId, SecondAdSize size)
+    {
+        var v = new FakeBannerView(adUnitId, size);
+        Views.Add(v);
+        return v;
+    }
+
+    public void LoadAppOpenAd(string adUnitId, Action<ISecondAppOpenAd?, string?> done) => AppOpenLoads.Add(done);
+
+    public ISecondNativeLoader CreateNativeLoader(string adUnitId)
+    {
+        var l = new FakeNativeLoader();
+        NativeLoaders.Add(l);
+        return l;
+    }
+
+    public IEnumerable<FakeBannerView> Of(SecondAdSize size) => Views.Where(v => v.Size == size);
+
+    /// <summary>Answers the last app-open load with a fresh ad, or with a failure.</summary>
+    public FakeAppOpenAd? AnswerAppOpen(bool fill = true)
+    {
+        var done = AppOpenLoads[^1];
+        AppOpenLoads.RemoveAt(AppOpenLoads.Count - 1);
+        if (!fill) { done(null, "No fill"); return null; }
+        var ad = new FakeAppOpenAd();
+        done(ad, null);
+        return ad;
+    }
+}
+
+public sealed class FakeBannerView(string unit, SecondAdSize size) : ISecondBannerView
+{
+    public readonly string Unit = unit;
+    public readonly SecondAdSize Size = size;
+    public readonly List<IReadOnlyDictionary<string, string>> Loads = new();
+    public bool Shown = true, Destroyed;
+
+    public event Action? Loaded;
+    public event Action<string>? LoadFailed;
+    public event Action<long>? Paid;
+
+    public void Load(IReadOnlyDictionary<string, string> extras) => Loads.Add(new Dictionary<string, string>(extras));
+    public void Show() => Shown = true;
+    public void Hide() => Shown = false;
+    public void Destroy() => Destroyed = true;
+
+    /// <summary>On screen, as the player would see it.</summary>
+    public bool Visible => Shown && !Destroyed && Filled;
+    public bool Filled { get; private set; }
+
+    public void Fill() { Filled = true; Loaded?.Invoke(); }
+    public void Fail() => LoadFailed?.Invoke("No fill");
+    public void Pay(long micros) => Paid?.Invoke(micros);
+}
+
+public sealed class FakeAppOpenAd : ISecondAppOpenAd
+{
+    public int Shows;
+    public bool Destroyed;
+    public event Action<long>? Paid;
+    public event Action? Closed;
+    public event Action<string>? FailedToShow;
+
+    public bool CanShowAd() => !Destroyed && Shows == 0;
+    public void Show() => Shows++;
+    public void Destroy() => Destroyed = true;
+
+    public void Close() => Closed?.Invoke();
+    public void FailShow() => FailedToShow?.Invoke("could not show");
+    public void Pay(long micros) => Paid?.Invoke(micros);
+}
+
+public sealed class FakeNativeLoader : ISecondNativeLoader
+{
+    public int Loads;
+    public event Action<ISecondNativeAd>? Loaded;
+    public event Action<string>? FailedToLoad;
+
+    public void Load() => Loads++;
+    public FakeNativeAd Fill(string headline = "Sunny Squeeze")
+    {
+        var ad = new FakeNativeAd(headline);
+        Loaded?.Invoke(ad);
+        return ad;
+    }
+    public void Fail() => FailedToLoad?.Invoke("No fill");
+}
+
+public sealed class FakeNativeAd(string headline) : ISecondNativeAd
+{
+    public readonly List<string> Registered = new();
+    public bool Destroyed;
+    public event Action<long>? Paid;
+    public string IconSprite => "emoji/tangerine";
+    public string Headline => headline;
+    public string Body => "Fresh juice";
+    public bool RegisterIconImageGameObject(SceneObject o) { Registered.Add("icon"); return true; }
+    public bool RegisterHeadlineTextGameObject(SceneObject o) { Registered.Add("headline"); return true; }
+    public bool RegisterBodyTextGameObject(SceneObject o) { Registered.Add("body"); return true; }
+    public void PerformClick() => Registered.Add("click");
+    public void Destroy() => Destroyed = true;
+    public void Pay(long micros) => Paid?.Invoke(micros);
 }
 
 /// <summary>A bare scene with the facade, the ad-break timer, its notice and the interface manager that holds it.
