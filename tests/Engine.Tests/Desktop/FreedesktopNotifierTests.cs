@@ -73,7 +73,10 @@ public sealed class FreedesktopNotifierTests : IDisposable
         service.AddMethodHandler(fake);
         await service.RequestNameAsync(FreedesktopNotifier.Service, RequestNameOptions.Default);
 
-        var id = new FreedesktopNotifier("Clever Little Stories", _address, TimeSpan.FromSeconds(30)).Show("Someone needs your help", "Only you can fix this mess.", "/icons/book.svg");
+        // The game calls from its own thread; here the call must not hold the test's context, on which the stand-in
+        // service answers.
+        var id = await Task.Run(() => new FreedesktopNotifier("Clever Little Stories", _address, TimeSpan.FromSeconds(30))
+            .Show("Someone needs your help", "Only you can fix this mess.", "/icons/book.svg"));
 
         Assert.Equal(42u, id);
         var call = Assert.Single(fake.Calls);
