@@ -42,13 +42,34 @@ public sealed class Camera : Component
 
     private static Screen Screen => Runtime.Current.Screen;
 
-    public float Aspect => Screen.TargetAspect;
+    private float _bottomInset;
+
+    /// <summary>The share of the viewport's height at its foot that the world is not drawn in (kept for a banner):
+    /// the camera's view, the same height in world units, is fitted into the rest of the viewport, a little smaller,
+    /// and shows a little more to the sides.</summary>
+    public float BottomInset
+    {
+        get => _bottomInset;
+        set => _bottomInset = Math.Clamp(value, 0f, 0.5f);
+    }
+
+    /// <summary>The part of the window's viewport the world is drawn in.</summary>
+    private (float X, float Y, float W, float H) View
+    {
+        get
+        {
+            var v = Screen.Viewport;
+            return (v.X, v.Y, v.W, v.H * (1f - _bottomInset));
+        }
+    }
+
+    public float Aspect => Screen.TargetAspect / (1f - _bottomInset);
     public float HalfWidth => OrthographicSize * Aspect;
 
     /// <summary>Window pixels (y down) to world units (y up).</summary>
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        var v = Screen.Viewport;
+        var v = View;
         float nx = (screen.X - v.X) / v.W;
         float ny = (screen.Y - v.Y) / v.H;
         var p = Transform.Position;
@@ -57,7 +78,7 @@ public sealed class Camera : Component
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        var v = Screen.Viewport;
+        var v = View;
         var p = Transform.Position;
         float nx = (world.X - p.X) / (2f * HalfWidth) + 0.5f;
         float ny = 0.5f - (world.Y - p.Y) / (2f * OrthographicSize);
@@ -65,7 +86,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>World units per window pixel at the current size.</summary>
-    public float WorldPerPixel => 2f * OrthographicSize / Screen.Viewport.H;
+    public float WorldPerPixel => 2f * OrthographicSize / View.H;
 
     /// <summary>The world rectangle seen: (min, max).</summary>
     public (Vector2 Min, Vector2 Max) WorldRect

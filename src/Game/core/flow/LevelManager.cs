@@ -88,6 +88,8 @@ public class LevelManager : Component
             Log.Error($"Template '{entry._objLevel.Name}' has no level component at its root");
             return EnumLevelRequest.NoTemplate;
         }
+        // A picture that pans keeps the whole view: its camera's bounds are the picture's, measured on the full view.
+        KeepBannerStrip(root.GetComponentInChildren<CameraController>(includeInactive: true) == null ? UIBanner.LevelShare : 0f);
         root.SetActive(false);
         root.SetParent(SceneObject);
         root.Transform.Position = Vector3.Zero;
@@ -97,11 +99,21 @@ public class LevelManager : Component
         return EnumLevelRequest.Accepted;
     }
 
+    /// <summary>While a level plays with banners on, the world is drawn above the banner's strip (the play camera
+    /// keeps its height in world units and fits it into the rest of the view), so no banner covers what a player must
+    /// reach; at home the screens make room by themselves.</summary>
+    private static void KeepBannerStrip(float share)
+    {
+        var cam = GameManager.instance?._camera;
+        if (cam != null && !cam.IsDestroyed) cam.BottomInset = share;
+    }
+
     /// <summary>The art set a level's sprites belong to.</summary>
     public const string ArtSet = "level";
 
     public void DeleteLevel()
     {
+        KeepBannerStrip(0f);
         var level = _currentObjLevel;
         if (!IsAlive(level)) return;
         level!.DeleteLevel();

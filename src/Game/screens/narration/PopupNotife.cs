@@ -30,11 +30,20 @@ public class PopupNotife : PopupBase
         Hide();
     }
 
+    /// <summary>Height of the bottom panel's centre above the foot of the view, or of the banner's strip (canvas
+    /// units).</summary>
+    public const float BottomY = 155f;
+
+    private static bool BannerStripKept => GameManager.instance?._camera is { IsDestroyed: false, BottomInset: > 0f };
+
     public void ShowBottom(string? data)
     {
         if (data == null) return;
         Activate();
         _objBottom?.SetActive(true);
+        // Above the banner's strip while the level keeps it, at the foot of the view when it does not.
+        if (_objBottom?.GetComponent<RectTransform>() is { } r)
+            r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, BottomY + (BannerStripKept ? UIBanner.Height : 0f));
         if (_txtDescBottom != null) _txtDescBottom.Text = data;
         Restart(_objBottom);
     }
@@ -125,7 +134,7 @@ public class PopupNotife : PopupBase
         // Descriptions are a sentence or two: the panel holds two lines at a size that reads at half the reference
         // resolution and three a little smaller (longer ones shrink to fit), and stays low so the scene's lower
         // objects stay in view: above the banner's strip, between the play screen's two support buttons.
-        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, UIBanner.Height + 155), new Vector2(640, 300));
+        var bottom = Rect(popup, "Bottom", new Vector2(0.5f, 0), new Vector2(0, UIBanner.Height + BottomY), new Vector2(640, 300));
         Image(bottom, "ui/row", Pill, raycast: false, border: new Vector4(30, 30, 30, 30));
         var bottomText = Label(bottom, "Text", null, Vector2.Zero, new Vector2(600, 276), 50, "#FFFFFF", bold: true, outline: "#1B2C40");
         bottomText.MinFontSize = 34;
