@@ -155,15 +155,8 @@ public sealed class DemoAdScreen : Component
         var root = Runtime.Current.Scenes.Persistent.Add("Demo Collapsible Banner Ad");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>(c => c.SortOrder = BannerSortOrder + 1);
-        var face = Rect(root, "Face", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
-        Image(face, "ads/collapsible");
-        Icon(face, product.Icon, new Vector2(-439, 0), 110, "Product");
-        Label(face, "Name", product.NameTerm, new Vector2(20, 32), new Vector2(660, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
-        Label(face, "Line", product.LineTerm, new Vector2(40, -30), new Vector2(700, 56), 32, align: TextAnchor.MiddleLeft);
-        var badge = Rect(face, "Ad Badge", Center, new Vector2(430, 40), new Vector2(160, 52));
-        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
-        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
-        face.AddComponent<Button>().Clicked += onClick;
+        StripFace(Rect(root, "Face", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight)),
+            "ads/collapsible", product, onClick);
         return root;
     }
 
@@ -176,9 +169,7 @@ public sealed class DemoAdScreen : Component
         var card = Rect(root, "Card", new Vector2(0.5f, 0), new Vector2(0, MrecSize.Y / 2 + 10), MrecSize);
         Image(card, "ads/mrec");
         Icon(card, product.Icon, new Vector2(0, 125), 190, "Product");
-        var badge = Rect(card, "Ad Badge", new Vector2(0, 1), new Vector2(100, -48), new Vector2(160, 52));
-        Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
-        Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
+        AdBadge(card, new Vector2(0, 1), new Vector2(100, -48));
         Label(card, "Name", product.NameTerm, new Vector2(0, -30), new Vector2(540, 70), 44, product.Accent, bold: true);
         Label(card, "Line", product.LineTerm, new Vector2(0, -110), new Vector2(540, 84), 30);
         var cta = Rect(card, "Action Button", Center, new Vector2(0, -195), new Vector2(380, 84));
@@ -199,15 +190,26 @@ public sealed class DemoAdScreen : Component
         root.AddComponent<Canvas>(c => c.SortOrder = BannerSortOrder);
         var strip = Rect(root, "Strip", new Vector2(0.5f, 0), new Vector2(0, 85), new Vector2(1080, 170));
         Image(strip, "ui/white", background);
-        var face = Rect(strip, "Face", Center, Vector2.Zero, new Vector2(1080, 170));
-        Image(face, "ads/banner");
+        StripFace(Rect(strip, "Face", Center, Vector2.Zero, new Vector2(1080, 170)), "ads/banner", product, onClick);
+        return root;
+    }
+
+    /// <summary>What a banner strip shows, on either network: the product's icon, name and line, the "Ad" badge; a
+    /// press anywhere on it is the click.</summary>
+    private static void StripFace(SceneObject face, string sprite, DemoAdProduct product, Action onClick)
+    {
+        Image(face, sprite);
         Icon(face, product.Icon, new Vector2(-439, 0), 110, "Product");
         Label(face, "Name", product.NameTerm, new Vector2(20, 32), new Vector2(660, 64), 44, product.Accent, bold: true, align: TextAnchor.MiddleLeft);
         Label(face, "Line", product.LineTerm, new Vector2(40, -30), new Vector2(700, 56), 32, align: TextAnchor.MiddleLeft);
-        var badge = Rect(face, "Ad Badge", Center, new Vector2(430, 40), new Vector2(160, 52));
+        AdBadge(face, Center, new Vector2(430, 40));
+        face.AddComponent<Button>().Clicked += onClick;
+    }
+
+    private static void AdBadge(SceneObject parent, Vector2 anchor, Vector2 at)
+    {
+        var badge = Rect(parent, "Ad Badge", anchor, at, new Vector2(160, 52));
         Image(badge, "ads/badge", raycast: false, border: new Vector4(32, 32, 32, 32));
         Label(badge, "Label", "demo_ad_badge", Vector2.Zero, new Vector2(144, 48), 30, "#5A3B00", bold: true);
-        face.AddComponent<Button>().Clicked += onClick;
-        return root;
     }
 }
