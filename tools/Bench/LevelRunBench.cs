@@ -56,16 +56,27 @@ internal static class LevelRunBench
     }
 
     private readonly record struct Counters(long Rasterised, long FromCache, long Texts, long Batches, double WaitMs,
-        double TextMs, double UploadMs, int Gen0, int Gen1, int Gen2);
+        double TextMs, double UploadMs, int Gen0, int Gen1, int Gen2, long Behaviour, long Tweens, long Physics, long Rest);
 
-    private static Counters Snapshot(DesktopGraphics g) => new(g.Stats.SpritesRasterised, g.Stats.SpritesFromCache,
+    private static Counters Snapshot(DesktopGraphics g, FrameProfile? p) => new(g.Stats.SpritesRasterised, g.Stats.SpritesFromCache,
         g.Stats.TextsRasterised, g.Stats.Batches, g.Stats.WaitMs, g.Stats.TextMs, g.Stats.UploadMs,
-        GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+        p?.Behaviour ?? 0, p?.Tweens ?? 0, p?.Physics ?? 0, p?.Rest ?? 0);
 
-    private static string Diff(Counters a, Counters b) => string.Format(CultureInfo.InvariantCulture,
-        "{0} sprites rasterised, {1} from the cache, {2} batches (waited {3:F1} ms), {4} texts ({5:F1} ms), uploads {6:F1} ms, " +
-        "collections gen0 {7} gen1 {8} gen2 {9}", b.Rasterised - a.Rasterised, b.FromCache - a.FromCache, b.Batches - a.Batches,
-        b.WaitMs - a.WaitMs, b.Texts - a.Texts, b.TextMs - a.TextMs, b.UploadMs - a.UploadMs, b.Gen0 - a.Gen0, b.Gen1 - a.Gen1, b.Gen2 - a.Gen2);
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    // The frame's own time split by phase; what is left of the frame went outside the game's tick (presenting the
+    // frame, the display server, the frame cap).
+    private static string Diff(Counters a, Counters b, double frameMs)
+    {
+        double behaviour = Ms(b.Behaviour - a.Behaviour), tweens = Ms(b.Tweens - a.Tweens), physics = Ms(b.Physics - a.Physics), rest = Ms(b.Rest - a.Rest);
+        return string.Format(CultureInfo.InvariantCulture,
+            "{0} sprites rasterised, {1} from the cache, {2} batches (waited {3:F1} ms), {4} texts ({5:F1} ms), uploads {6:F1} ms, " +
+            "collections gen0 {7} gen1 {8} gen2 {9}; behaviour {10:F1} ms, tweens {11:F1}, physics {12:F1}, late update and drawing {13:F1}, " +
+            "outside the tick {14:F1}", b.Rasterised - a.Rasterised, b.FromCache - a.FromCache, b.Batches - a.Batches,
+            b.WaitMs - a.WaitMs, b.Texts - a.Texts, b.TextMs - a.TextMs, b.UploadMs - a.UploadMs, b.Gen0 - a.Gen0, b.Gen1 - a.Gen1, b.Gen2 - a.Gen2,
+            behaviour, tweens, physics, rest, frameMs - behaviour - tweens - physics - rest);
+    }
 
     /// <summary>One launch: plays <paramref name="plays"/> levels in a row and prints a line for each.</summary>
     public static int Child(int plays, string cache, string label)
@@ -157,11 +168,12 @@ internal static class LevelRunBench
                         UiManager.instance!.OpenLevel(order[played]);
                         return;
                     }
-                    var before = Snapshot(graphics!);
+                    runtime.Profile ??= new FrameProfile();
+                    var before = Snapshot(graphics!, runtime.Profile);
                     // What a slow frame of play did: art or text made, pages uploaded, garbage collected.
                     if (lastFrameMs > 25 && autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom
                         && autoplay.Frames.Count > 0 && autoplay.Frames.Mean * autoplay.Frames.Count > 1000)
-                        slowFrames.Add((lastFrameMs, Diff(lastSnapshot, before)));
+                        slowFrames.Add((lastFrameMs, Diff(lastSnapshot, before, lastFrameMs)));
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)
                         peakTextures = Math.Max(peakTextures, graphics!.TextureBytes / 1e6);
                     lastSnapshot = before;

@@ -51,9 +51,10 @@ public sealed class AudioSystem
         foreach (var s in _sounding.ToList()) s.ApplyPause();
     }
 
-    /// <summary>Vorbis clips longer than this many seconds (music) are streamed as they play instead of decoded
-    /// whole when loaded; effects and speech are short and decoded, so they start without delay.</summary>
-    public float StreamAboveSeconds { get; set; } = 10f;
+    /// <summary>Vorbis clips longer than this many seconds (lines of speech, music) are streamed as they play
+    /// instead of decoded whole when loaded: decoding a line of a few seconds whole takes some 30 ms, a hitch in
+    /// the very frame that says it. Short effects are decoded whole, so they start at once.</summary>
+    public float StreamAboveSeconds { get; set; } = 1f;
 
     /// <summary>The clip <c>&lt;assets&gt;/audio/&lt;name&gt;.ogg</c> (or .wav, .mp3), decoded once (or, when long,
     /// kept for streaming; see <see cref="StreamAboveSeconds"/>) and cached.
