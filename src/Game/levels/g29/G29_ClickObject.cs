@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>The fan's switch: a tap starts the fan, fades the breeze in and what it blows away out, and counts as
 /// done. It never moves and does not grow when pressed.</summary>
-public class G29_ClickObject : ObjectBase
+public class G29_ClickObject : G29_FixedObject
 {
     public const string FanOnAnimation = "G29_FanOn_Idle";
 
@@ -25,12 +25,4 @@ public class G29_ClickObject : ObjectBase
         if (clickSound != null) SoundMiniGame.instance?.PlayShot(clickSound, 1f);
         level.Report(this);
     }
-
-    public override void ObjectUse() { }
-    public override void NoObjectUse() { }
-    protected override void OnMouseDragObj() { }
-    public override void Target() { }
-    public override void NoTarget() { }
-    protected override void OnOverlapEnter(Collider2D other) { }
-    protected override void OnOverlapExit(Collider2D other) { }
 }

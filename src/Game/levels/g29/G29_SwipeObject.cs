@@ -8,7 +8,7 @@ namespace Game;
 /// picture to show, tiptoes <see cref="WalkDistance"/> units left and only then can be reached) or the curtains
 /// (id <see cref="CurtainsId"/>: they bunch up to the sides instead of fading). It never moves and does not grow.
 /// </summary>
-public class G29_SwipeObject : ObjectBase
+public class G29_SwipeObject : G29_FixedObject
 {
     public const int BoxId = 11, CurtainsId = 13;
     public const float WalkDistance = 3f, WalkSeconds = 5f;
@@ -56,12 +56,4 @@ public class G29_SwipeObject : ObjectBase
             else fx.FxHideObj(-1);
         }
     }
-
-    public override void ObjectUse() { }
-    public override void NoObjectUse() { }
-    protected override void OnMouseDragObj() { }
-    public override void Target() { }
-    public override void NoTarget() { }
-    protected override void OnOverlapEnter(Collider2D other) { }
-    protected override void OnOverlapExit(Collider2D other) { }
 }
