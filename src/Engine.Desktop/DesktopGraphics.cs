@@ -60,6 +60,12 @@ internal sealed class AtlasRegion : SpriteRegion
     internal ArtPage? Home { get; set; }
     /// <summary>The page it was on when that page was put to sleep (art not drawn for a while during a level).</summary>
     internal ArtPage? DormantIn { get; set; }
+    /// <summary>The raster scale its pixels were asked for at (less than the window's when it is drawn smaller).</summary>
+    internal float MadeAt { get; set; }
+    /// <summary>The largest it was drawn at this run, relative to the window's scale (see <see cref="DrawnScales"/>).</summary>
+    internal float DrawnRelative { get; set; }
+    /// <summary>Pixels at a larger scale are being made for it (it was drawn larger than it was made).</summary>
+    internal bool Growing { get; set; }
 
     internal void Place(ArtPage? home, TexturePage page, AtlasSlot slot, bool opaque)
     {
@@ -160,6 +166,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private readonly TextAtlas _textAtlas = new(TextPageWidth, TextPageHeight, MaxTextPages);
     private readonly Dictionary<string, int> _setGenerations = new();
     private readonly List<ArtPage> _dormantPages = new();
+    private readonly DrawnScales _drawn;
+    private readonly List<(AtlasRegion Region, float Scale, Task<Raster?> Job)> _growing = new();
     private long _frame;
     /// <summary>Rendered frames a page of the home screen's art may go undrawn while a level plays before it is put
     /// to sleep: its texture is freed and its art read back from the disk cache when the level ends.</summary>
@@ -185,6 +193,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         _pageSize = pageSize;
         _imagePacker = new AtlasPacker(pageSize, padding: 2);
         _maxSide = _imagePacker.MaxImageSide;
+        // Sizes seen are remembered next to the disk cache (without one, only the art folder's own are known).
+        _drawn = new DrawnScales(cache?.Folder, Path.Combine(artRoot, DrawnScales.FileName));
     }
 
     public string ArtRoot { get; }
@@ -241,7 +251,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private void Request(AtlasRegion region)
     {
         var path = SpriteFiles.Find(ArtRoot, region.Source!);
-        float scale = RasterScale;
+        float scale = _drawn.ScaleFor(region.Source!, RasterScale);
+        region.MadeAt = scale;
         int maxSide = _maxSide;
         var cache = Cache;
         var stats = Stats;
@@ -366,7 +377,75 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         _closingSets[key] = ReleaseDelayFrames;
         // The screens the level hid come back now: their art is read back on workers while the curtain is down.
         WakeAll();
+        _drawn.Save();
     }
+
+    /// <summary>Drawn this large more than this much above its pixels, a picture is made again larger.</summary>
+    private const float GrowAbove = 1.1f;
+
+    /// <summary>
+    /// The renderer tells how large it drew a sprite: <paramref name="screenWidth"/> by <paramref name="screenHeight"/>
+    /// window pixels for the part <paramref name="part"/> of its picture (null for all of it). The size is remembered
+    /// (next time the picture is made at the size it needs); a picture drawn clearly larger than it was made (a
+    /// zoom, a size it had never shown) is made again at that size on a worker and swapped in when ready.
+    /// </summary>
+    internal void NoteDrawn(Sprite sprite, float screenWidth, float screenHeight, Bounds2D? part)
+    {
+        if (sprite.Handle is not AtlasRegion { Source: { } source, IsPending: false } region || region.MadeAt <= 0) return;
+        float w = sprite.PixelWidth, h = sprite.PixelHeight;
+        if (part is { } p) { w *= p.Max.X - p.Min.X; h *= p.Max.Y - p.Min.Y; }
+        if (w <= 0 || h <= 0) return;
+        float drawn = MathF.Max(screenWidth / w, screenHeight / h);
+        if (!float.IsFinite(drawn) || drawn <= 0) return;
+        float relative = drawn / RasterScale;
+        if (relative <= region.DrawnRelative) return;
+        region.DrawnRelative = relative;
+        _drawn.Note(source, relative);
+        if (drawn > region.MadeAt * GrowAbove && region.MadeAt < RasterScale && !region.Growing && region.Home != null)
+        {
+            float scale = Math.Min(RasterScale, DrawnScales.RoundUp(drawn));
+            var path = SpriteFiles.Find(ArtRoot, source);
+            int maxSide = _maxSide;
+            var cache = Cache;
+            var stats = Stats;
+            region.Growing = true;
+            _growing.Add((region, scale, Task.Run(() => Make(path, scale, maxSide, cache, stats))));
+        }
+    }
+
+    /// <summary>Pictures made again larger take a page of their own as soon as they are ready (no frame waits for
+    /// them: until then the smaller pixels stand in); the page they left is freed once nothing is left on it.</summary>
+    private void FinishGrowing()
+    {
+        for (int i = _growing.Count - 1; i >= 0; i--)
+        {
+            var (region, scale, job) = _growing[i];
+            if (!job.IsCompleted) continue;
+            _growing.RemoveAt(i);
+            region.Growing = false;
+            // Freed, asleep or asked for again meanwhile: whatever happened to it since wins.
+            if (!job.IsCompletedSuccessfully || job.Result is not { } raster || region.Home is not { } old
+                || region.IsPending || region.Released || region.DormantIn != null) continue;
+            var page = new ArtPage(new TexturePage(raster.Width, raster.Height), old.Set) { LastDrawn = _frame,
+                DrawnInLevels = old.DrawnInLevels, DrawnOutsideLevels = old.DrawnOutsideLevels };
+            page.Texture.BlitPremultiplied(raster, 0, 0);
+            if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+            old.Regions.Remove(region);
+            if (old.Regions.Count == 0)
+            {
+                _artPages.Remove(old);
+                old.Texture.Dispose();
+            }
+            _artPages.Add(page);
+            page.Regions.Add(region);
+            region.Place(page, page.Texture, new AtlasSlot(0, 0, 0, raster.Width, raster.Height), raster.Opaque);
+            region.MadeAt = scale;
+            if (UploadWhenPacked) page.Texture.Bind();
+        }
+    }
+
+    /// <summary>Pictures whose drawn size is known (for the benchmark and tests).</summary>
+    internal int DrawnSizesKnown => _drawn.Count;
 
     /// <summary>One line per texture held, largest first: what it is, its size and its art (for finding what takes
     /// the memory).</summary>
@@ -391,6 +470,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         if (_disposed) return;
         _frame++;
         _textAtlas.FreeRetired();
+        if (_growing.Count > 0) FinishGrowing();
         if (_openSet != null && Cache != null && _frame % 10 == 0) SleepIdlePages();
         if (_closingSets.Count > 0)
         {
@@ -750,8 +830,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     {
         switch (region)
         {
-            case AtlasRegion { Source: { } source }:
-                return Make(SpriteFiles.Find(ArtRoot, source), RasterScale, _maxSide, Cache, Stats);
+            case AtlasRegion { Source: { } source } art:
+                return Make(SpriteFiles.Find(ArtRoot, source), art.MadeAt > 0 ? art.MadeAt : RasterScale, _maxSide, Cache, Stats);
             case TextRegion text when _rasterizeText != null:
                 var s = RasterScale;
                 return Raster.FromStraight(_rasterizeText(text.Spec with
@@ -774,7 +854,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        try { Task.WaitAll(_pending.Select(p => (Task)p.Job).ToArray()); } catch (AggregateException) { }
+        try { Task.WaitAll(_pending.Select(p => (Task)p.Job).Concat(_growing.Select(g => (Task)g.Job)).ToArray()); } catch (AggregateException) { }
+        _growing.Clear();
+        _drawn.Save();
         Cache?.Flush();
         _disposed = true;
         _pending.Clear();

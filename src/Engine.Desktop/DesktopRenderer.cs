@@ -122,6 +122,8 @@ public sealed class DesktopRenderer : IDisposable
             }
             else if (!graphics.TryBind(item.Sprite, out p.Texture, out p.Uv)) continue;
             var (tl, bl, br, tr) = Corners(item, worldToScreen);
+            // How large it shows decides how large it is made next time (a repeated picture's quad spans repeats).
+            if (!p.Repeated) graphics.NoteDrawn(item.Sprite, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl), item.Source);
             p.X0 = MathF.Max(rect.X, MathF.Min(MathF.Min(tl.X, bl.X), MathF.Min(br.X, tr.X)));
             p.Y0 = MathF.Max(rect.Y, MathF.Min(MathF.Min(tl.Y, bl.Y), MathF.Min(br.Y, tr.Y)));
             p.X1 = MathF.Min(rect.X + rect.W, MathF.Max(MathF.Max(tl.X, bl.X), MathF.Max(br.X, tr.X)));

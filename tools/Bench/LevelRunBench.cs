@@ -187,6 +187,8 @@ internal static class LevelRunBench
                         return;
                     }
                     if (autoplay.Phase != AutoplayPhase.Won) return;
+                    if (Environment.GetEnvironmentVariable("BENCH_TEXTURES") != null)
+                        foreach (var t in graphics!.DescribeTextures()) Console.WriteLine($"levels: playing level {order[played]}: texture " + t);
                     played++;
                     ready.Add(readyMs);
                     slowest.Add(autoplay.Frames.SlowestAfter(1));
