@@ -335,14 +335,14 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             {
                 // A page need be no larger than what it holds: a small batch (a popup's art) takes a small texture.
                 var (uw, uh) = packer.UsedExtent(p);
-                pages[p] = new ArtPage(new TexturePage(Math.Max(1, uw), Math.Max(1, uh)), group.Key) { LastDrawn = _frame };
+                pages[p] = new ArtPage(NewPage(Math.Max(1, uw), Math.Max(1, uh)), group.Key) { LastDrawn = _frame };
                 _artPages.Add(pages[p]);
             }
             for (int i = 0; i < placed.Count; i++)
             {
                 var (region, raster) = placed[i];
                 var page = pages[slots[i].Page];
-                page.Texture.BlitPremultiplied(raster!, slots[i].X, slots[i].Y);
+                Put(page.Texture, raster!, slots[i], packer.Padding);
                 page.Regions.Add(region);
                 region.Place(page, page.Texture, slots[i], raster!.Opaque);
             }
@@ -354,6 +354,37 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             }
         }
         if (UploadWhenPacked) MemoryKeeper.AfterBatch(rasterBytes);
+    }
+
+    /// <summary>With a window, a page of art goes straight to the GPU (see <see cref="Put"/>); without one it is
+    /// assembled on the CPU, where tests and tools read it.</summary>
+    private TexturePage NewPage(int width, int height) =>
+        UploadWhenPacked ? TexturePage.GpuOnly(width, height) : new TexturePage(width, height);
+
+    /// <summary>Puts a picture where the packer placed it. On a GPU-only page it is uploaded on its own into the
+    /// page's empty texture, with a ring of clear pixels the width of the padding around it (bilinear filtering reads
+    /// past a sprite's edge, and an empty texture's contents are undefined): no page-sized copy is assembled on the
+    /// CPU for every batch, which cost a level's build as much time as its upload and left large garbage behind.</summary>
+    private static void Put(TexturePage page, Raster raster, AtlasSlot slot, int padding)
+    {
+        if (page.HasPixels)
+        {
+            page.BlitPremultiplied(raster, slot.X, slot.Y);
+            return;
+        }
+        page.Queue(slot.X, slot.Y, raster.Width, raster.Height, raster.Premultiplied);
+        int x0 = Math.Max(0, slot.X - padding), y0 = Math.Max(0, slot.Y - padding);
+        int right = slot.X + raster.Width, bottom = slot.Y + raster.Height;
+        int x1 = Math.Min(page.Width, right + padding), y1 = Math.Min(page.Height, bottom + padding);
+        Clear(x0, y0, x1 - x0, slot.Y - y0);
+        Clear(x0, bottom, x1 - x0, y1 - bottom);
+        Clear(x0, slot.Y, slot.X - x0, raster.Height);
+        Clear(right, slot.Y, x1 - right, raster.Height);
+
+        void Clear(int x, int y, int w, int h)
+        {
+            if (w > 0 && h > 0) page.Queue(x, y, w, h, new byte[w * h * 4]);
+        }
     }
 
     /// <summary>Art first asked for from now on belongs to the set <paramref name="name"/> (a level's) and is freed
@@ -426,9 +457,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             // Freed, asleep or asked for again meanwhile: whatever happened to it since wins.
             if (!job.IsCompletedSuccessfully || job.Result is not { } raster || region.Home is not { } old
                 || region.IsPending || region.Released || region.DormantIn != null) continue;
-            var page = new ArtPage(new TexturePage(raster.Width, raster.Height), old.Set) { LastDrawn = _frame,
+            var page = new ArtPage(NewPage(raster.Width, raster.Height), old.Set) { LastDrawn = _frame,
                 DrawnInLevels = old.DrawnInLevels, DrawnOutsideLevels = old.DrawnOutsideLevels };
-            page.Texture.BlitPremultiplied(raster, 0, 0);
+            Put(page.Texture, raster, new AtlasSlot(0, 0, 0, raster.Width, raster.Height), 0);
             if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
             old.Regions.Remove(region);
             if (old.Regions.Count == 0)

@@ -29,6 +29,9 @@ internal static class MemoryKeeper
     /// returns it to the system; set once, before the window opens.</summary>
     public static void Configure()
     {
+        // A frame loop cannot afford a blocking full collection: the collector is asked to do its full ones in the
+        // background (art batches and their garbage are collected on purpose behind curtains, see AfterBatch).
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         if (!_libc) return;
         try { MallOpt(MmapThreshold, 256 * 1024); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _libc = false; }

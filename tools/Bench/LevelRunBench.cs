@@ -108,6 +108,7 @@ internal static class LevelRunBench
         var lastSnapshot = default(Counters);
         var slowFrames = new List<(double Ms, string What)>();
         double peakTextures = 0;
+        string readyWhat = "";
         int rc;
         try
         {
@@ -134,6 +135,8 @@ internal static class LevelRunBench
                     {
                         lastLevel = level;
                         readyMs = lastFrameMs;
+                        if (graphics != null && runtime.Profile != null)
+                            readyWhat = Diff(lastSnapshot, Snapshot(graphics, runtime.Profile), lastFrameMs);
                     }
                     if (homeFrames >= 0)
                     {
@@ -148,6 +151,7 @@ internal static class LevelRunBench
                             "resident {5,4:F0} MB playing (largest), {6,4:F0} MB back home; textures {7,4:F0} MB, managed heap {8,4:F0} MB",
                             label, played, order[played - 1], ready[^1], slowest[^1], rssPlaying[^1], home,
                             graphics!.TextureBytes / 1e6, GC.GetTotalMemory(false) / 1e6));
+                        Console.WriteLine($"levels: {label} play {played}: the frame that built the level: {readyWhat}");
                         foreach (var (ms, what) in slowFrames.OrderByDescending(f => f.Ms).Take(3))
                             Console.WriteLine($"levels: {label} play {played}: a slow frame after the first second: {ms:F1} ms: {what}");
                         Console.WriteLine($"levels: {label} play {played}: {slowFrames.Count} frames over 25 ms after the first second; textures while playing up to {peakTextures:F0} MB");
