@@ -110,7 +110,7 @@ internal sealed class TextRegion : SpriteRegion
     public void SetSize(int w, int h) { Width = w; Height = h; }
     public void SetPlace(int x, int y) { X = x; Y = y; }
     /// <summary>Its layout at the raster scale while it has no pixels yet.</summary>
-    internal Engine.Desktop.Text.TextLayout? Layout { get; set; }
+    internal TextLayout? Layout { get; set; }
     /// <summary>Its place among the runs only laid out, while it is one.</summary>
     internal LinkedListNode<TextRegion>? MeasuredNode { get; set; }
     /// <summary>Its pixels being drawn on a worker, or drawn and waiting for its first frame.</summary>
@@ -122,8 +122,8 @@ internal sealed class TextRegion : SpriteRegion
 internal sealed class TextJob
 {
     private int _claimed;
-    public TextJob(Engine.Desktop.Text.TextLayout layout, byte[] buffer) { Layout = layout; Buffer = buffer; }
-    public Engine.Desktop.Text.TextLayout Layout { get; }
+    public TextJob(TextLayout layout, byte[] buffer) { Layout = layout; Buffer = buffer; }
+    public TextLayout Layout { get; }
     public byte[] Buffer { get; }
     public Task Done { get; set; } = Task.CompletedTask;
     public bool TryClaim() => Interlocked.Exchange(ref _claimed, 1) == 0;
@@ -171,8 +171,11 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     public const int MeasuredCapacity = 256;
     /// <summary>Bytes of pixels drawn ahead (a level's lines of narration) that wait for their first frame; past it
     /// the oldest are let go and drawn when shown.</summary>
-    public const long AheadBudgetBytes = 32L * 1024 * 1024;
-    /// <summary>Text atlas pages; when all are full the oldest one's runs are dropped (and made again if drawn).</summary>
+    public const long AheadBudgetBytes = 24L * 1024 * 1024;
+    /// <summary>Runs smaller than this (labels, the timer) are drawn where they are first drawn, never ahead.</summary>
+    public const int AheadFromBytes = 256 * 1024;
+    /// <summary>Text atlas pages; when all are full the runs of the one drawn from longest ago are dropped (and made
+    /// again if drawn).</summary>
     public const int TextPageWidth = 2048, TextPageHeight = 1024, MaxTextPages = 3;
     /// <summary>Rendered frames between releasing an art set and freeing its pages: the frame that deleted a level
     /// still draws it.</summary>
@@ -196,7 +199,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     private readonly Dictionary<SpriteRegion, TexturePage> _repeatPages = new();
     private readonly List<(AtlasRegion Region, string? Set, Task<Raster?> Job)> _pending = new();
     private readonly Dictionary<string, int> _closingSets = new();
-    private const long TextBufferBytes = 16L * 1024 * 1024;
+    // Free upload buffers kept for the next runs: a few lines of narration.
+    private const long TextBufferBytes = 8L * 1024 * 1024;
     private readonly TextBuffers _textBuffers = new(TextBufferBytes);
     private readonly TextAtlas _textAtlas;
     // Runs laid out and not drawn (what fitting tried), least recently asked for last.
@@ -205,6 +209,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     private readonly List<TextRegion> _ahead = new();
     private long _aheadBytes;
     private long _textClock;
+    // Every text drawing a worker may still be doing, let go of or not: they read the fonts.
+    private readonly List<Task> _textWork = new();
     private readonly Dictionary<string, int> _setGenerations = new();
     private readonly List<ArtPage> _dormantPages = new();
     private long _frame;
@@ -659,7 +665,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
         if (region.Texture != null || region.Job != null) return;
         var layout = region.Layout ?? LayOut(region);
         int bytes = BorderedBytes(layout);
-        if (bytes > AheadBudgetBytes) return;
+        // A small label draws in a fraction of a millisecond: handing it to a worker could only make its frame
+        // wait for a worker that the display server keeps busy.
+        if (bytes < AheadFromBytes || bytes > AheadBudgetBytes) return;
         while (_aheadBytes + bytes > AheadBudgetBytes && _ahead.Count > 0) DropAhead(_ahead[0]);
         RemoveMeasured(region);
         var job = new TextJob(layout, _textBuffers.Rent(bytes));
@@ -670,6 +678,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
             TextRasterizer.DrawPremultiplied(job.Layout, job.Buffer, TextAtlas.Border);
             Interlocked.Increment(ref stats._textsDrawnAhead);
         });
+        _textWork.RemoveAll(t => t.IsCompleted);
+        _textWork.Add(job.Done);
         region.Job = job;
         region.Layout = null;
         _ahead.Add(region);
@@ -993,7 +1003,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
         if (_disposed) return;
         try { Task.WaitAll(_pending.Select(p => (Task)p.Job).ToArray()); } catch (AggregateException) { }
         // Workers drawing text read the fonts, which go once this is disposed.
-        try { Task.WaitAll(_ahead.Select(r => r.Job!.Done).ToArray()); } catch (AggregateException) { }
+        try { Task.WaitAll(_textWork.ToArray()); } catch (AggregateException) { }
+        _textWork.Clear();
         Cache?.Flush();
         _disposed = true;
         _pending.Clear();

@@ -62,6 +62,10 @@ public sealed class TextRunTests(ShippedFonts fonts) : IClassFixture<ShippedFont
         g.PrepareText(next);
         Assert.NotNull(g.PageToDraw(next, out _));
         Assert.Equal(2, g.Stats.TextsRasterised + g.Stats.TextsDrawnAhead);
+        // A small label is drawn where it is drawn: a worker could only make it wait.
+        var label = g.GetText(new TextSpec("Time: 179", "en-US", 42, Color.White));
+        g.PrepareText(label);
+        Assert.Equal(0, g.AheadTexts.Runs);
     }
 
     [Fact]
