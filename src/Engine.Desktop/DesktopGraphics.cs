@@ -171,7 +171,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     public const int MeasuredCapacity = 256;
     /// <summary>Bytes of pixels drawn ahead (a level's lines of narration) that wait for their first frame; past it
     /// the oldest are let go and drawn when shown.</summary>
-    public const long AheadBudgetBytes = 24L * 1024 * 1024;
+    public const long AheadBudgetBytes = 16L * 1024 * 1024;
     /// <summary>Runs smaller than this (labels, the timer) are drawn where they are first drawn, never ahead.</summary>
     public const int AheadFromBytes = 256 * 1024;
     /// <summary>Text atlas pages; when all are full the runs of the one drawn from longest ago are dropped (and made
@@ -200,7 +200,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     private readonly List<(AtlasRegion Region, string? Set, Task<Raster?> Job)> _pending = new();
     private readonly Dictionary<string, int> _closingSets = new();
     // Free upload buffers kept for the next runs: a few lines of narration.
-    private const long TextBufferBytes = 8L * 1024 * 1024;
+    private const long TextBufferBytes = 6L * 1024 * 1024;
     private readonly TextBuffers _textBuffers = new(TextBufferBytes);
     private readonly TextAtlas _textAtlas;
     // Runs laid out and not drawn (what fitting tried), least recently asked for last.
