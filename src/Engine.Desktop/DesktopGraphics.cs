@@ -126,6 +126,8 @@ internal sealed class TextJob
     public TextLayout Layout { get; }
     public byte[] Buffer { get; }
     public Task Done { get; set; } = Task.CompletedTask;
+    /// <summary>The frame it was asked for in.</summary>
+    public long Frame { get; init; }
     public bool TryClaim() => Interlocked.Exchange(ref _claimed, 1) == 0;
     public int Bytes => Buffer.Length;
 }
@@ -170,7 +172,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     /// <summary>Runs only laid out that are remembered for reuse (their glyphs, not pixels).</summary>
     public const int MeasuredCapacity = 256;
     /// <summary>Bytes of pixels drawn ahead (a level's lines of narration) that wait for their first frame; past it
-    /// the oldest are let go and drawn when shown.</summary>
+    /// the oldest are let go, or, asked for in one frame, the last ones are not drawn ahead, and are drawn when
+    /// shown.</summary>
     public const long AheadBudgetBytes = 16L * 1024 * 1024;
     /// <summary>Runs smaller than this (labels, the timer) are drawn where they are first drawn, never ahead.</summary>
     public const int AheadFromBytes = 256 * 1024;
@@ -668,9 +671,12 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
         // A small label draws in a fraction of a millisecond: handing it to a worker could only make its frame
         // wait for a worker that the display server keeps busy.
         if (bytes < AheadFromBytes || bytes > AheadBudgetBytes) return;
-        while (_aheadBytes + bytes > AheadBudgetBytes && _ahead.Count > 0) DropAhead(_ahead[0]);
+        // Older runs give way (a level left before it said them); runs asked for in this same frame (the lines of
+        // the level being built) do not: the first ones asked for are kept, the rest are drawn when shown.
+        while (_aheadBytes + bytes > AheadBudgetBytes && _ahead.Count > 0 && _ahead[0].Job!.Frame < _frame) DropAhead(_ahead[0]);
+        if (_aheadBytes + bytes > AheadBudgetBytes) return;
         RemoveMeasured(region);
-        var job = new TextJob(layout, _textBuffers.Rent(bytes));
+        var job = new TextJob(layout, _textBuffers.Rent(bytes)) { Frame = _frame };
         var stats = Stats;
         job.Done = Task.Run(() =>
         {

@@ -69,6 +69,34 @@ public sealed class TextRunTests(ShippedFonts fonts) : IClassFixture<ShippedFont
     }
 
     [Fact]
+    public void Runs_asked_for_ahead_in_one_frame_keep_to_the_budget_and_older_ones_give_way_to_later_frames()
+    {
+        using var art = new ArtFolder();
+        using var g = new DesktopGraphics(art.Root, rasterScale: 1f, _text.Rasterize);
+        // Each run is most of the budget: a few lines of large text across most of a page.
+        TextSpec Big(string t) => new(string.Join(" ", Enumerable.Repeat(t, 36)), "en-US", 150, Color.White, MaxWidthPx: 1800);
+        var first = g.GetText(Big("first"));
+        var second = g.GetText(Big("second"));
+        long each = ((long)first.PixelWidth + 2) * ((long)first.PixelHeight + 2) * 4;
+        Assert.InRange(each, DesktopGraphics.AheadBudgetBytes / 2 + 1, DesktopGraphics.AheadBudgetBytes);
+
+        g.PrepareText(first);
+        g.PrepareText(second);
+        Assert.Equal(1, g.AheadTexts.Runs);
+        Assert.NotNull(Region(first).Job);
+        Assert.Null(Region(second).Job);
+
+        g.BeginFrame();
+        g.PrepareText(second);
+        Assert.Equal(1, g.AheadTexts.Runs);
+        Assert.NotNull(Region(second).Job);
+        Assert.Null(Region(first).Job);
+        Assert.InRange(g.AheadTexts.Bytes, 0, DesktopGraphics.AheadBudgetBytes);
+        // The one let go is still drawn by whoever holds it.
+        Assert.NotNull(g.PageToDraw(first, out _));
+    }
+
+    [Fact]
     public void A_new_raster_scale_lets_go_of_runs_laid_out_or_drawn_ahead_at_the_old_one()
     {
         using var art = new ArtFolder();
