@@ -174,7 +174,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
     /// <summary>Bytes of pixels drawn ahead (a level's lines of narration) that wait for their first frame; past it
     /// the oldest are let go, or, asked for in one frame, the last ones are not drawn ahead, and are drawn when
     /// shown.</summary>
-    public const long AheadBudgetBytes = 16L * 1024 * 1024;
+    public const long AheadBudgetBytes = 32L * 1024 * 1024;
     /// <summary>Runs smaller than this (labels, the timer) are drawn where they are first drawn, never ahead.</summary>
     public const int AheadFromBytes = 256 * 1024;
     /// <summary>Text atlas pages; when all are full the runs of the one drawn from longest ago are dropped (and made

@@ -74,7 +74,7 @@ public sealed class TextRunTests(ShippedFonts fonts) : IClassFixture<ShippedFont
         using var art = new ArtFolder();
         using var g = new DesktopGraphics(art.Root, rasterScale: 1f, _text.Rasterize);
         // Each run is most of the budget: a few lines of large text across most of a page.
-        TextSpec Big(string t) => new(string.Join(" ", Enumerable.Repeat(t, 36)), "en-US", 150, Color.White, MaxWidthPx: 1800);
+        TextSpec Big(string t) => new(string.Join(" ", Enumerable.Repeat(t, 72)), "en-US", 150, Color.White, MaxWidthPx: 1800);
         var first = g.GetText(Big("first"));
         var second = g.GetText(Big("second"));
         long each = ((long)first.PixelWidth + 2) * ((long)first.PixelHeight + 2) * 4;
