@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Text;
 
 namespace Engine.Desktop;
 
@@ -101,7 +102,8 @@ internal sealed class ArtPage(TexturePage texture, string? set)
 
 /// <summary>A text run's place in a text atlas page (or a texture of its own when it is larger than a page). It may
 /// be evicted from the cache while a renderer still holds the sprite; it is then rasterised again the next time it
-/// is drawn.</summary>
+/// is drawn. Before it is first drawn it may only be laid out (its size is known, no pixel made): what fitting a text
+/// to its box tries and never draws stays so.</summary>
 internal sealed class TextRegion : SpriteRegion
 {
     public TextRegion(TextSpec spec, float pixelsPerUnit) { Spec = spec; PixelsPerUnit = pixelsPerUnit; }
@@ -113,18 +115,46 @@ internal sealed class TextRegion : SpriteRegion
     public override TexturePage? Page => Texture;
     public void SetSize(int w, int h) { Width = w; Height = h; }
     public void SetPlace(int x, int y) { X = x; Y = y; }
+    /// <summary>Its layout at the raster scale while it has no pixels yet.</summary>
+    internal TextLayout? Layout { get; set; }
+    /// <summary>Its place among the runs only laid out, while it is one.</summary>
+    internal LinkedListNode<TextRegion>? MeasuredNode { get; set; }
+    /// <summary>Its pixels being drawn on a worker, or drawn and waiting for its first frame.</summary>
+    internal TextJob? Job { get; set; }
+}
+
+/// <summary>A run drawn off the main thread into a pooled buffer. Whoever claims it draws it: the worker when it
+/// gets to it, or the frame that needs it first, which then does not wait for a worker still busy elsewhere.</summary>
+internal sealed class TextJob
+{
+    private int _claimed;
+    public TextJob(TextLayout layout, byte[] buffer) { Layout = layout; Buffer = buffer; }
+    public TextLayout Layout { get; }
+    public byte[] Buffer { get; }
+    public Task Done { get; set; } = Task.CompletedTask;
+    /// <summary>The frame it was asked for in.</summary>
+    public long Frame { get; init; }
+    public bool TryClaim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+    public int Bytes => Buffer.Length;
 }
 
 /// <summary>What rasterising has cost so far, for the benchmark and the log.</summary>
 public sealed class RasterStats
 {
     internal long _spritesRasterised, _spritesFromCache, _textsRasterised, _batches, _waitTicks, _textTicks, _uploadTicks;
+    internal long _textsMeasured, _textsDrawnAhead;
     public long SpritesRasterised => Interlocked.Read(ref _spritesRasterised);
     public long SpritesFromCache => Interlocked.Read(ref _spritesFromCache);
+    /// <summary>Text runs rasterised on the main thread (in the frame that first drew them).</summary>
     public long TextsRasterised => _textsRasterised;
+    /// <summary>Text runs only laid out (sizes a fitted text tried).</summary>
+    public long TextsMeasured => _textsMeasured;
+    /// <summary>Text runs drawn ahead on a worker, off the frame that shows them.</summary>
+    public long TextsDrawnAhead => Interlocked.Read(ref _textsDrawnAhead);
     public long Batches => _batches;
     /// <summary>Milliseconds the main thread waited for art made on workers.</summary>
     public double WaitMs => _waitTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    /// <summary>Milliseconds the main thread spent on text: laying out, rasterising, waiting for a worker's run.</summary>
     public double TextMs => _textTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     public double UploadMs => _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }
@@ -136,19 +166,34 @@ public sealed class RasterStats
 /// returns at once; the sprites asked for together (a scene or a level being built) are packed into pages of their
 /// own when the batch is finished, which the renderer does before it draws (behind the curtain that covers a
 /// build), or anything that needs the pixels does on the spot. Art asked for while an art set is open (a level's)
-/// is freed with the set. Text runs share text atlas pages in a bounded least-recently-used cache.
+/// is freed with the set. Text runs share text atlas pages in a bounded least-recently-used cache. With a
+/// <see cref="TextRasterizer"/> as the text source, asking for a text only lays it out: its pixels are drawn when it
+/// is first drawn, or ahead of that on a worker when asked (<see cref="PrepareText"/>), so the sizes a fitted text
+/// tries cost no pixels and a line made ahead costs its frame nothing.
 /// </summary>
-public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
+public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposable
 {
     public const int DefaultPageSize = 2048;
     public const int DefaultTextCapacity = 256;
-    /// <summary>Text atlas pages; when all are full the oldest one's runs are dropped (and made again if drawn).</summary>
+    /// <summary>Runs only laid out that are remembered for reuse (their glyphs, not pixels).</summary>
+    public const int MeasuredCapacity = 256;
+    /// <summary>Bytes of pixels drawn ahead (a level's lines of narration) that wait for their first frame; past it
+    /// the oldest are let go, or, asked for in one frame, the last ones are not drawn ahead, and are drawn when
+    /// shown.</summary>
+    public const long AheadBudgetBytes = 32L * 1024 * 1024;
+    /// <summary>Runs smaller than this (labels, the timer) are drawn where they are first drawn, never ahead.</summary>
+    public const int AheadFromBytes = 256 * 1024;
+    /// <summary>Text atlas pages; when all are full the runs of the one drawn from longest ago are dropped (and made
+    /// again if drawn).</summary>
     public const int TextPageWidth = 2048, TextPageHeight = 1024, MaxTextPages = 3;
     /// <summary>Rendered frames between releasing an art set and freeing its pages: the frame that deleted a level
     /// still draws it.</summary>
     private const int ReleaseDelayFrames = 2;
 
     private readonly Func<TextSpec, PixelImage>? _rasterizeText;
+    // The rasteriser behind _rasterizeText when it is one: laid out here, drawn from the layout on the main thread
+    // or on a worker. Only this thread lays out with it.
+    private readonly TextRasterizer? _layoutText;
     private readonly int _pageSize;
     private readonly int _maxSide;
     private readonly List<ArtPage> _artPages = new();
@@ -163,7 +208,18 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<SpriteRegion, TexturePage> _repeatPages = new();
     private readonly List<(AtlasRegion Region, string? Set, Task<Raster?> Job)> _pending = new();
     private readonly Dictionary<string, int> _closingSets = new();
-    private readonly TextAtlas _textAtlas = new(TextPageWidth, TextPageHeight, MaxTextPages);
+    // Free upload buffers kept for the next runs: a few lines of narration.
+    private const long TextBufferBytes = 6L * 1024 * 1024;
+    private readonly TextBuffers _textBuffers = new(TextBufferBytes);
+    private readonly TextAtlas _textAtlas;
+    // Runs laid out and not drawn (what fitting tried), least recently asked for last.
+    private readonly LinkedList<TextRegion> _measured = new();
+    // Runs being drawn or drawn ahead of their first frame, oldest first, and the bytes their buffers hold.
+    private readonly List<TextRegion> _ahead = new();
+    private long _aheadBytes;
+    private long _textClock;
+    // Every text drawing a worker may still be doing, let go of or not: they read the fonts.
+    private readonly List<Task> _textWork = new();
     private readonly Dictionary<string, int> _setGenerations = new();
     private readonly List<ArtPage> _dormantPages = new();
     private readonly DrawnScales _drawn;
@@ -190,6 +246,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         TextCapacity = textCapacity;
         Cache = cache;
         _rasterizeText = rasterizeText;
+        _layoutText = rasterizeText?.Target is TextRasterizer t && rasterizeText.Method.Name == nameof(TextRasterizer.Rasterize) ? t : null;
+        _textAtlas = new TextAtlas(TextPageWidth, TextPageHeight, MaxTextPages, _textBuffers);
         _pageSize = pageSize;
         _imagePacker = new AtlasPacker(pageSize, padding: 2);
         _maxSide = _imagePacker.MaxImageSide;
@@ -213,6 +271,11 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
     public int RepeatTextureCount => _repeatPages.Count;
     /// <summary>Text runs that currently hold pixels.</summary>
     public int CachedTextCount => _textLru.Count;
+    /// <summary>Text runs laid out and not drawn yet.</summary>
+    internal int MeasuredTextCount => _measured.Count;
+    /// <summary>Text runs drawn (or being drawn) ahead of their first frame, and the bytes they hold.</summary>
+    internal (int Runs, long Bytes) AheadTexts => (_ahead.Count, _aheadBytes);
+    internal TextBuffers TextBuffers => _textBuffers;
     /// <summary>Text sprites remembered for reuse by spec.</summary>
     internal int KnownTextCount => _texts.Count;
     internal int TextAtlasPageCount => _textAtlas.PageCount;
@@ -488,7 +551,8 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         foreach (var (r, p) in _repeatPages) yield return $"repeat copy {p.Width}x{p.Height} of {(r as AtlasRegion)?.Source ?? "text"}";
         foreach (var p in _imagePages) yield return $"image page {p.Width}x{p.Height}";
         foreach (var p in _ownPages) yield return $"own texture {p.Width}x{p.Height}";
-        yield return $"text atlas: {_textAtlas.PageCount} pages, {_textLru.Count(r => r.AtlasPage == null && r.Texture != null)} runs with a texture of their own";
+        yield return $"text atlas: {_textAtlas.PageCount} pages, {_textLru.Count(r => r.AtlasPage == null && r.Texture != null)} runs with a texture of their own; " +
+                     $"{_ahead.Count} runs drawn ahead ({_aheadBytes / 1e6:F1} MB), {_measured.Count} laid out, {_textBuffers.FreeBytes / 1e6:F1} MB of free text buffers";
     }
 
     /// <summary>Pages held by art sets (a level's) and by no set.</summary>
@@ -639,6 +703,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         FinishPending();
         foreach (var p in old) p.Texture.Dispose();
         foreach (var r in _textLru.ToList()) Evict(r);
+        // Layouts and runs drawn ahead were made at the old scale.
+        foreach (var r in _ahead.ToList()) DropAhead(r);
+        foreach (var r in _measured.ToList()) Forget(r);
     }
 
     /// <summary>Adds pixels made at run time (a generated picture, a benchmark's shapes) as a sprite of the given
@@ -686,51 +753,212 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         if (_texts.TryGetValue((spec, pixelsPerUnit), out var cached))
         {
             var r = (TextRegion)cached.Handle!;
-            if (r.Texture == null) Rasterize(r); else Touch(r);
+            if (r.Texture != null) Touch(r);
+            else if (r.MeasuredNode != null) TouchMeasured(r);
+            else if (r.Job == null)
+            {
+                if (_layoutText != null) Measure(r); else Rasterize(r);
+            }
             return cached;
         }
         var region = new TextRegion(spec, pixelsPerUnit);
-        Rasterize(region);
+        if (_layoutText != null) Measure(region);
+        else Rasterize(region);
         var sprite = new Sprite("text:" + spec.Text, region.Width / RasterScale, region.Height / RasterScale, pixelsPerUnit)
         { Handle = region };
         _texts[(spec, pixelsPerUnit)] = sprite;
         return sprite;
     }
 
+    /// <summary>Starts drawing a text sprite's pixels on a worker, so the frame that first shows it only uploads
+    /// them (lines a level will say, made behind its curtain; a text just fitted, made while the world is drawn).
+    /// Nothing happens for a run that has its pixels, or when the text source only rasterises whole.</summary>
+    public void PrepareText(Sprite text)
+    {
+        if (_disposed || _layoutText == null || text.Handle is not TextRegion region) return;
+        if (region.Texture != null || region.Job != null) return;
+        var layout = region.Layout ?? LayOut(region);
+        int bytes = BorderedBytes(layout);
+        // A small label draws in a fraction of a millisecond: handing it to a worker could only make its frame
+        // wait for a worker that the display server keeps busy.
+        if (bytes < AheadFromBytes || bytes > AheadBudgetBytes) return;
+        // Older runs give way (a level left before it said them); runs asked for in this same frame (the lines of
+        // the level being built) do not: the first ones asked for are kept, the rest are drawn when shown.
+        while (_aheadBytes + bytes > AheadBudgetBytes && _ahead.Count > 0 && _ahead[0].Job!.Frame < _frame) DropAhead(_ahead[0]);
+        if (_aheadBytes + bytes > AheadBudgetBytes) return;
+        RemoveMeasured(region);
+        var job = new TextJob(layout, _textBuffers.Rent(bytes)) { Frame = _frame };
+        var stats = Stats;
+        job.Done = Task.Run(() =>
+        {
+            if (!job.TryClaim()) return;
+            TextRasterizer.DrawPremultiplied(job.Layout, job.Buffer, TextAtlas.Border);
+            Interlocked.Increment(ref stats._textsDrawnAhead);
+        });
+        _textWork.RemoveAll(t => t.IsCompleted);
+        _textWork.Add(job.Done);
+        region.Job = job;
+        region.Layout = null;
+        _ahead.Add(region);
+        _aheadBytes += job.Bytes;
+    }
+
+    private static int BorderedBytes(TextLayout layout) =>
+        (layout.PixelWidth + 2 * TextAtlas.Border) * (layout.PixelHeight + 2 * TextAtlas.Border) * 4;
+
+    /// <summary>The spec in pixels of the raster scale: text is shaped at it so it is as sharp as the art; the
+    /// sprite keeps the unscaled size.</summary>
+    private TextSpec Scaled(TextSpec spec)
+    {
+        var s = RasterScale;
+        return spec with { FontSizePx = spec.FontSizePx * s, MaxWidthPx = spec.MaxWidthPx * s, OutlinePx = spec.OutlinePx * s };
+    }
+
+    private TextLayout LayOut(TextRegion region)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var layout = _layoutText!.Layout(Scaled(region.Spec));
+        region.SetSize(layout.PixelWidth, layout.PixelHeight);
+        Stats._textsMeasured++;
+        Stats._textTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return layout;
+    }
+
+    /// <summary>Lays a new run out without drawing it; the oldest runs only laid out are let go past
+    /// <see cref="MeasuredCapacity"/>.</summary>
+    private void Measure(TextRegion region)
+    {
+        region.Layout = LayOut(region);
+        region.MeasuredNode = _measured.AddFirst(region);
+        while (_measured.Count > MeasuredCapacity) Forget(_measured.Last!.Value);
+    }
+
+    private void TouchMeasured(TextRegion region)
+    {
+        _measured.Remove(region.MeasuredNode!);
+        _measured.AddFirst(region.MeasuredNode!);
+    }
+
+    private void RemoveMeasured(TextRegion region)
+    {
+        if (region.MeasuredNode == null) return;
+        _measured.Remove(region.MeasuredNode);
+        region.MeasuredNode = null;
+    }
+
+    /// <summary>Lets a run drawn ahead go before it was shown; its buffer goes back once the worker is done with it.</summary>
+    private void DropAhead(TextRegion region)
+    {
+        if (region.Job is not { } job) return;
+        _ahead.Remove(region);
+        _aheadBytes -= job.Bytes;
+        region.Job = null;
+        var buffers = _textBuffers;
+        if (job.TryClaim() || job.Done.IsCompleted) buffers.Return(job.Buffer);
+        else job.Done.ContinueWith(_ => buffers.Return(job.Buffer), TaskScheduler.Default);
+        Forget(region);
+    }
+
+    /// <summary>Gives a run its pixels for the frame about to draw it: the worker's when it drew them ahead (waiting
+    /// for it if it is drawing them now), else drawn here from its layout.</summary>
     private void Rasterize(TextRegion region)
     {
         if (_rasterizeText == null)
             throw new InvalidOperationException($"No text rasteriser was given to the desktop graphics; cannot draw '{region.Spec.Text}'");
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // Shaped at the raster scale so text is as sharp as the art; the sprite keeps the unscaled size.
-        var s = RasterScale;
-        var spec = region.Spec;
-        var pixels = _rasterizeText(spec with
+        if (_layoutText == null)
         {
-            FontSizePx = spec.FontSizePx * s,
-            MaxWidthPx = spec.MaxWidthPx * s,
-            OutlinePx = spec.OutlinePx * s,
-        });
-        region.SetSize(pixels.Width, pixels.Height);
-        if (_textAtlas.Place(pixels, out var page, out int x, out int y, out var dropped))
-        {
-            // A full atlas gave up its oldest page: the runs on it are made again when next drawn.
-            foreach (var gone in dropped) Forget(gone);
-            region.Texture = page!.Texture;
-            region.AtlasPage = page;
-            region.SetPlace(x, y);
-            page.Runs.Add(region);
+            RasterizeWhole(region);
+            return;
         }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        TextLayout layout;
+        byte[] buffer;
+        if (region.Job is { } job)
+        {
+            _ahead.Remove(region);
+            _aheadBytes -= job.Bytes;
+            region.Job = null;
+            layout = job.Layout;
+            buffer = job.Buffer;
+            // Not begun by a worker yet (they are busy with a level's art): drawn here rather than waited for.
+            if (job.TryClaim())
+            {
+                TextRasterizer.DrawPremultiplied(layout, buffer, TextAtlas.Border);
+                Stats._textsRasterised++;
+            }
+            else
+            {
+                try { job.Done.Wait(); }
+                catch (AggregateException e)
+                {
+                    Log.Error($"Text '{region.Spec.Text}' could not be drawn ahead: {e.InnerException?.Message}");
+                    TextRasterizer.DrawPremultiplied(layout, buffer, TextAtlas.Border);
+                    Stats._textsRasterised++;
+                }
+            }
+        }
+        else
+        {
+            layout = region.Layout ?? LayOut(region);
+            buffer = _textBuffers.Rent(BorderedBytes(layout));
+            TextRasterizer.DrawPremultiplied(layout, buffer, TextAtlas.Border);
+            Stats._textsRasterised++;
+        }
+        RemoveMeasured(region);
+        region.Layout = null;
+        int w = layout.PixelWidth, h = layout.PixelHeight;
+        region.SetSize(w, h);
+        if (_textAtlas.Place(w, h, buffer, out var page, out int x, out int y, out var dropped)) PutOnPage(region, page!, x, y, dropped);
+        else
+        {
+            // Larger than a page: a texture of its own, straight from the bordered rows.
+            var own = new TexturePage(w, h);
+            int b = TextAtlas.Border, stride = (w + 2 * b) * 4;
+            for (int row = 0; row < h; row++) Buffer.BlockCopy(buffer, (row + b) * stride + b * 4, own.Pixels, row * w * 4, w * 4);
+            _textBuffers.Return(buffer);
+            PutAlone(region, own);
+        }
+        Stats._textTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Settle(region);
+    }
+
+    /// <summary>A text source that only rasterises whole (a test's): its pixels give the run its size.</summary>
+    private void RasterizeWhole(TextRegion region)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pixels = _rasterizeText!(Scaled(region.Spec));
+        region.SetSize(pixels.Width, pixels.Height);
+        if (_textAtlas.Place(pixels, out var page, out int x, out int y, out var dropped)) PutOnPage(region, page!, x, y, dropped);
         else
         {
             var own = new TexturePage(pixels.Width, pixels.Height);
             own.Blit(pixels, 0, 0);
-            region.Texture = own;
-            region.AtlasPage = null;
-            region.SetPlace(0, 0);
+            PutAlone(region, own);
         }
         Stats._textsRasterised++;
         Stats._textTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Settle(region);
+    }
+
+    private void PutOnPage(TextRegion region, TextAtlas.Page page, int x, int y, IReadOnlyList<TextRegion> dropped)
+    {
+        // A full atlas gave up a page: the runs on it are made again when next drawn.
+        foreach (var gone in dropped) Forget(gone);
+        region.Texture = page.Texture;
+        region.AtlasPage = page;
+        region.SetPlace(x, y);
+        page.Runs.Add(region);
+    }
+
+    private static void PutAlone(TextRegion region, TexturePage own)
+    {
+        region.Texture = own;
+        region.AtlasPage = null;
+        region.SetPlace(0, 0);
+    }
+
+    private void Settle(TextRegion region)
+    {
         Touch(region);
         while (_textLru.Count > TextCapacity) Evict(_textLru.Last!.Value);
     }
@@ -743,6 +971,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
             _textLru.AddFirst(node);
         }
         else _textNodes[region] = _textLru.AddFirst(region);
+        if (region.AtlasPage is { } page) page.LastUsed = ++_textClock;
     }
 
     private void Evict(TextRegion region)
@@ -756,11 +985,15 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         Forget(region);
     }
 
-    /// <summary>Drops a run's pixels and the sprite remembered for its spec.</summary>
+    /// <summary>Drops a run's pixels (or its layout, or the pixels drawn ahead for it) and the sprite remembered
+    /// for its spec.</summary>
     private void Forget(TextRegion region)
     {
         if (_textNodes.Remove(region, out var node)) _textLru.Remove(node);
         if (_repeatPages.Remove(region, out var copy)) copy.Dispose();
+        if (region.Job != null) { DropAhead(region); return; }
+        RemoveMeasured(region);
+        region.Layout = null;
         region.Texture = null;
         region.AtlasPage = null;
         // Forget the sprite too, so a stream of one-off texts (a countdown) leaves nothing behind; a renderer that
@@ -791,7 +1024,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         return textureId != 0;
     }
 
-    private TexturePage? PageToDraw(Sprite sprite, out SpriteRegion? region)
+    internal TexturePage? PageToDraw(Sprite sprite, out SpriteRegion? region)
     {
         region = sprite.Handle as SpriteRegion;
         if (_disposed || region == null) return null;
@@ -888,6 +1121,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         try { Task.WaitAll(_pending.Select(p => (Task)p.Job).Concat(_growing.Select(g => (Task)g.Job)).ToArray()); } catch (AggregateException) { }
         _growing.Clear();
         _drawn.Save();
+        // Workers drawing text read the fonts, which go once this is disposed.
+        try { Task.WaitAll(_textWork.ToArray()); } catch (AggregateException) { }
+        _textWork.Clear();
         Cache?.Flush();
         _disposed = true;
         _pending.Clear();
@@ -904,6 +1140,9 @@ public sealed class DesktopGraphics : IGraphicsBackend, IDisposable
         _ownPages.Clear();
         _textLru.Clear();
         _textNodes.Clear();
+        _ahead.Clear();
+        _measured.Clear();
+        _textBuffers.Clear();
         _regions.Clear();
         _sprites.Clear();
         _texts.Clear();

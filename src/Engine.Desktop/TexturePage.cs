@@ -15,7 +15,7 @@ internal sealed class TexturePage : IDisposable
     private bool _repeat;
     private bool _wrapApplied;
     private readonly bool _gpuOnly;
-    private List<(int X, int Y, int W, int H, byte[] Px)>? _queued;
+    private List<(int X, int Y, int W, int H, byte[] Px, Action<byte[]>? Done)>? _queued;
 
     public TexturePage(int width, int height) : this(width, height, gpuOnly: false) { }
 
@@ -42,14 +42,23 @@ internal sealed class TexturePage : IDisposable
     /// <summary>Bytes of texture this page stands for.</summary>
     public long TextureBytes => (long)Width * Height * 4;
 
-    /// <summary>Queues premultiplied pixels for the rectangle (x, y, w, h) of a GPU-only page.</summary>
-    public void Queue(int x, int y, int w, int h, byte[] premultiplied)
+    /// <summary>Queues premultiplied pixels for the rectangle (x, y, w, h) of a GPU-only page: the first w*h*4
+    /// bytes of <paramref name="premultiplied"/> (a pooled buffer may be longer). <paramref name="done"/> gets the
+    /// buffer back once it is uploaded or the page is freed.</summary>
+    public void Queue(int x, int y, int w, int h, byte[] premultiplied, Action<byte[]>? done = null)
     {
         if (_queued == null) throw new InvalidOperationException("Only a GPU-only page queues rectangles");
-        if (x < 0 || y < 0 || x + w > Width || y + h > Height || premultiplied.Length != w * h * 4)
+        if (x < 0 || y < 0 || x + w > Width || y + h > Height || premultiplied.Length < w * h * 4)
             throw new ArgumentOutOfRangeException(nameof(x), $"{w}x{h} at {x},{y} leaves the {Width}x{Height} page");
-        _queued.Add((x, y, w, h, premultiplied));
+        _queued.Add((x, y, w, h, premultiplied, done));
         _dirty = true;
+    }
+
+    private void HandBack()
+    {
+        if (_queued == null) return;
+        foreach (var q in _queued) q.Done?.Invoke(q.Px);
+        _queued.Clear();
     }
 
     /// <summary>Copies premultiplied pixels into the page at (x, y).</summary>
@@ -126,9 +135,9 @@ internal sealed class TexturePage : IDisposable
                 _texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             }
-            foreach (var (x, y, w, h, px) in _queued!)
+            foreach (var (x, y, w, h, px, _) in _queued!)
                 fixed (byte* p = px) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
-            _queued.Clear();
+            HandBack();
             Raylib.SetTextureWrap(_texture, _repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _wrapApplied = true;
             _dirty = false;
@@ -167,7 +176,7 @@ internal sealed class TexturePage : IDisposable
         }
         _texture = default;
         Pixels = Array.Empty<byte>();
-        _queued?.Clear();
+        HandBack();
         _dirty = false;
     }
 }

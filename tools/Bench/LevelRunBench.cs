@@ -107,7 +107,8 @@ internal static class LevelRunBench
         DesktopGraphics? graphics = null;
         var lastSnapshot = default(Counters);
         var slowFrames = new List<(double Ms, string What)>();
-        double peakTextures = 0;
+        double peakTextures = 0, peakTextMs = 0;
+        long aheadAtStart = 0;
         string readyWhat = "";
         int rc;
         try
@@ -155,6 +156,11 @@ internal static class LevelRunBench
                         foreach (var (ms, what) in slowFrames.OrderByDescending(f => f.Ms).Take(3))
                             Console.WriteLine($"levels: {label} play {played}: a slow frame after the first second: {ms:F1} ms: {what}");
                         Console.WriteLine($"levels: {label} play {played}: {slowFrames.Count} frames over 25 ms after the first second; textures while playing up to {peakTextures:F0} MB");
+                        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                            "levels: {0} play {1}: text on the main thread at most {2:F1} ms in a frame after the first second; {3} runs drawn ahead on workers",
+                            label, played, peakTextMs, graphics.Stats.TextsDrawnAhead - aheadAtStart));
+                        peakTextMs = 0;
+                        aheadAtStart = graphics.Stats.TextsDrawnAhead;
                         slowFrames.Clear();
                         peakTextures = 0;
                         if (played == 1 && Environment.GetEnvironmentVariable("BENCH_TEXTURES") != null)
@@ -178,6 +184,9 @@ internal static class LevelRunBench
                     if (lastFrameMs > 25 && autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom
                         && autoplay.Frames.Count > 0 && autoplay.Frames.Mean * autoplay.Frames.Count > 1000)
                         slowFrames.Add((lastFrameMs, Diff(lastSnapshot, before, lastFrameMs)));
+                    if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom
+                        && autoplay.Frames.Count > 0 && autoplay.Frames.Mean * autoplay.Frames.Count > 1000)
+                        peakTextMs = Math.Max(peakTextMs, before.TextMs - lastSnapshot.TextMs);
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)
                         peakTextures = Math.Max(peakTextures, graphics!.TextureBytes / 1e6);
                     lastSnapshot = before;

@@ -21,8 +21,11 @@ internal sealed class TextLine
     public string Text = "";
 }
 
+/// <summary>Text laid out at one size: everything drawing it needs, so it can be drawn on another thread (it is
+/// not changed once made).</summary>
 internal sealed class TextLayout
 {
+    public TextSpec Spec;
     public readonly List<TextLine> Lines = [];
     public readonly List<(string Paragraph, List<TextRun> Runs)> Paragraphs = [];
     /// <summary>Ascent: from the top of the text to the first baseline; Below: from the last baseline to the
@@ -34,7 +37,11 @@ internal sealed class TextLayout
 }
 
 /// <summary>Shapes text with HarfBuzz and draws it once with Skia into straight-alpha pixels. Typefaces and
-/// shaping fonts are loaded once by <see cref="FontChains"/>; use an instance from the main thread only.</summary>
+/// shaping fonts are loaded once by <see cref="FontChains"/>; use an instance from one thread only. Laying out
+/// (shaping, breaking lines, measuring) is that thread's; a finished <see cref="TextLayout"/> only reads the
+/// typefaces, so <see cref="DrawPremultiplied"/> may draw it on any thread. A paragraph is shaped once for all the
+/// sizes a fitted text tries: HarfBuzz shapes in font units, so only the scaling and the line breaking depend on the
+/// size.</summary>
 public sealed class TextRasterizer : IDisposable
 {
     private readonly FontChains _chains;
@@ -67,42 +74,74 @@ public sealed class TextRasterizer : IDisposable
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ToSk(spec.Color) };
-            using var stroke = spec.OutlinePx > 0
-                ? new SKPaint
-                {
-                    IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ToSk(spec.OutlineColor),
-                    // The stroke straddles the outline, so twice the width puts OutlinePx outside the fill.
-                    StrokeWidth = spec.OutlinePx * 2, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
-                }
-                : null;
-            var fonts = new Dictionary<FaceWeight, SKFont>();
-            try
-            {
-                for (int i = 0; i < layout.Lines.Count; i++)
-                {
-                    var line = layout.Lines[i];
-                    if (line.Glyphs.Count == 0) continue;
-                    float x = layout.Padding + spec.Align switch
-                    {
-                        TextAlign.Left => 0,
-                        TextAlign.Right => layout.Width - line.Width,
-                        _ => (layout.Width - line.Width) / 2,
-                    };
-                    float y = layout.Padding + i * layout.LineHeight + layout.Ascent;
-                    using var blob = BuildBlob(line, spec.FontSizePx, fonts);
-                    if (blob == null) continue;
-                    if (stroke != null) canvas.DrawText(blob, x, y, stroke);
-                    canvas.DrawText(blob, x, y, fill);
-                }
-            }
-            finally
-            {
-                foreach (var f in fonts.Values) f.Dispose();
-            }
-            canvas.Flush();
+            Draw(layout, canvas);
         }
         return new PixelImage(w, h, Unpremultiply(bitmap.GetPixelSpan()));
+    }
+
+    /// <summary>Draws a layout into <paramref name="buffer"/> as premultiplied RGBA rows of
+    /// (<see cref="TextLayout.PixelWidth"/> + 2 <paramref name="border"/>) pixels, with a clear border of that many
+    /// pixels all round (what an atlas samples beside a run). The buffer may be longer than that (a pooled one). Safe
+    /// on any thread while the fonts are alive.</summary>
+    internal static void DrawPremultiplied(TextLayout layout, byte[] buffer, int border)
+    {
+        int w = layout.PixelWidth + 2 * border, h = layout.PixelHeight + 2 * border;
+        if (buffer.Length < w * h * 4) throw new ArgumentException($"A {buffer.Length}-byte buffer cannot hold {w}x{h} pixels", nameof(buffer));
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(buffer, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes))
+                throw new InvalidOperationException($"Skia refused a {w}x{h} text buffer");
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(border, border);
+            Draw(layout, canvas);
+        }
+        finally
+        {
+            pin.Free();
+        }
+    }
+
+    private static void Draw(TextLayout layout, SKCanvas canvas)
+    {
+        var spec = layout.Spec;
+        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ToSk(spec.Color) };
+        using var stroke = spec.OutlinePx > 0
+            ? new SKPaint
+            {
+                IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ToSk(spec.OutlineColor),
+                // The stroke straddles the outline, so twice the width puts OutlinePx outside the fill.
+                StrokeWidth = spec.OutlinePx * 2, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+            }
+            : null;
+        var fonts = new Dictionary<FaceWeight, SKFont>();
+        try
+        {
+            for (int i = 0; i < layout.Lines.Count; i++)
+            {
+                var line = layout.Lines[i];
+                if (line.Glyphs.Count == 0) continue;
+                float x = layout.Padding + spec.Align switch
+                {
+                    TextAlign.Left => 0,
+                    TextAlign.Right => layout.Width - line.Width,
+                    _ => (layout.Width - line.Width) / 2,
+                };
+                float y = layout.Padding + i * layout.LineHeight + layout.Ascent;
+                using var blob = BuildBlob(line, spec.FontSizePx, fonts);
+                if (blob == null) continue;
+                if (stroke != null) canvas.DrawText(blob, x, y, stroke);
+                canvas.DrawText(blob, x, y, fill);
+            }
+        }
+        finally
+        {
+            foreach (var f in fonts.Values) f.Dispose();
+        }
+        canvas.Flush();
     }
 
     private static SKTextBlob? BuildBlob(TextLine line, float size, Dictionary<FaceWeight, SKFont> fonts)
@@ -152,7 +191,7 @@ public sealed class TextRasterizer : IDisposable
         if (!(spec.FontSizePx > 0)) throw new ArgumentOutOfRangeException(nameof(spec), $"Font size {spec.FontSizePx} px");
         var text = (spec.Text ?? "").Replace("\r\n", "\n").Replace('\r', '\n');
         var chain = _chains.ChainFor(spec.LanguageCode);
-        var layout = new TextLayout();
+        var layout = new TextLayout { Spec = spec };
         var used = new HashSet<FaceWeight>();
         // The sprite, padding included, stays within the wrap width, so a box of that width holds it.
         int padding = Padding(spec);
@@ -160,11 +199,16 @@ public sealed class TextRasterizer : IDisposable
 
         foreach (var paragraph in text.Split('\n'))
         {
-            var runs = Itemize(paragraph, chain);
-            layout.Paragraphs.Add((paragraph, runs));
+            var shaped = ShapedFor(paragraph, spec, chain);
+            layout.Paragraphs.Add((paragraph, shaped.Runs));
             var clusters = new List<Cluster>();
-            foreach (var run in runs) Shape(paragraph, run, spec, clusters, used);
-            foreach (var line in Wrap(paragraph, clusters, wrapWidth, spec.LanguageCode)) layout.Lines.Add(line);
+            foreach (var run in shaped.Shaped)
+            {
+                used.Add(run.Face);
+                Place(run, spec.FontSizePx, clusters);
+            }
+            var breaks = wrapWidth > 0 ? BreaksOf(paragraph, shaped, spec.LanguageCode) : null;
+            foreach (var line in Wrap(paragraph, clusters, wrapWidth, breaks)) layout.Lines.Add(line);
         }
 
         if (used.Count == 0) used.Add(chain[0].Weight(spec.Bold));
@@ -265,18 +309,66 @@ public sealed class TextRasterizer : IDisposable
         public readonly List<PlacedGlyph> Glyphs = [];
     }
 
-    private void Shape(string paragraph, TextRun run, TextSpec spec, List<Cluster> clusters, HashSet<FaceWeight> used)
+    /// <summary>One run of a paragraph as HarfBuzz shaped it, in font units: the same for every size.</summary>
+    private sealed class ShapedRun(FaceWeight face, int end, HB.GlyphInfo[] infos, HB.GlyphPosition[] positions)
     {
-        var face = run.Face.Weight(spec.Bold);
-        used.Add(face);
-        _buffer.ClearContents();
-        _buffer.AddUtf16(paragraph, run.Start, run.Length);
-        _buffer.GuessSegmentProperties();
-        if (!string.IsNullOrEmpty(spec.LanguageCode)) _buffer.Language = new HB.Language(spec.LanguageCode);
-        face.Shaper.Shape(_buffer);
-        var infos = _buffer.GlyphInfos;
-        var positions = _buffer.GlyphPositions;
-        float scale = spec.FontSizePx / face.UnitsPerEm;
+        public FaceWeight Face { get; } = face;
+        public int End { get; } = end;
+        public HB.GlyphInfo[] Infos { get; } = infos;
+        public HB.GlyphPosition[] Positions { get; } = positions;
+    }
+
+    /// <summary>A paragraph shaped once in one language and weight, and where its lines may break.</summary>
+    private sealed class ShapedParagraph(List<TextRun> runs, List<ShapedRun> shaped)
+    {
+        public List<TextRun> Runs { get; } = runs;
+        public List<ShapedRun> Shaped { get; } = shaped;
+        public HashSet<int>? Breaks;
+    }
+
+    // Fitting tries a text at several sizes one after another; a few paragraphs are enough to keep those.
+    private const int ShapedCapacity = 32;
+    private readonly Dictionary<(string Text, string Lang, bool Bold), ShapedParagraph> _shaped = new();
+    private readonly Queue<(string, string, bool)> _shapedOrder = new();
+
+    private ShapedParagraph ShapedFor(string paragraph, TextSpec spec, IReadOnlyList<FontFace> chain)
+    {
+        var key = (paragraph, spec.LanguageCode ?? "", spec.Bold);
+        if (_shaped.TryGetValue(key, out var known)) return known;
+        var runs = Itemize(paragraph, chain);
+        var shaped = new List<ShapedRun>(runs.Count);
+        foreach (var run in runs)
+        {
+            var face = run.Face.Weight(spec.Bold);
+            _buffer.ClearContents();
+            _buffer.AddUtf16(paragraph, run.Start, run.Length);
+            _buffer.GuessSegmentProperties();
+            if (!string.IsNullOrEmpty(spec.LanguageCode)) _buffer.Language = new HB.Language(spec.LanguageCode);
+            face.Shaper.Shape(_buffer);
+            shaped.Add(new ShapedRun(face, run.Start + run.Length, _buffer.GlyphInfos.ToArray(), _buffer.GlyphPositions.ToArray()));
+        }
+        var result = new ShapedParagraph(runs, shaped);
+        if (_shaped.Count >= ShapedCapacity) _shaped.Remove(_shapedOrder.Dequeue());
+        _shaped[key] = result;
+        _shapedOrder.Enqueue(key);
+        return result;
+    }
+
+    private static HashSet<int> BreaksOf(string paragraph, ShapedParagraph shaped, string? lang)
+    {
+        if (shaped.Breaks != null) return shaped.Breaks;
+        var breakable = new HashSet<int>();
+        foreach (var at in LineBreaker.Opportunities(paragraph, lang)) breakable.Add(at);
+        return shaped.Breaks = breakable;
+    }
+
+    /// <summary>The clusters of a shaped run at a size, in pixels.</summary>
+    private static void Place(ShapedRun run, float sizePx, List<Cluster> clusters)
+    {
+        var face = run.Face;
+        var infos = run.Infos;
+        var positions = run.Positions;
+        float scale = sizePx / face.UnitsPerEm;
         int first = clusters.Count;
         Cluster? cluster = null;
         float pen = 0;
@@ -296,7 +388,7 @@ public sealed class TextRasterizer : IDisposable
         }
         // Clusters of a left-to-right run ascend; each ends where the next begins.
         for (int k = first; k < clusters.Count; k++)
-            clusters[k].End = k + 1 < clusters.Count ? clusters[k + 1].Start : run.Start + run.Length;
+            clusters[k].End = k + 1 < clusters.Count ? clusters[k + 1].Start : run.End;
     }
 
     private static bool IsSpace(string text, Cluster c)
@@ -308,10 +400,9 @@ public sealed class TextRasterizer : IDisposable
     /// <summary>Breaks a paragraph into lines no wider than <paramref name="maxWidth"/> (0: one line), measured with
     /// the shaped advances that are drawn. A line breaks at the last opportunity that fits; a word wider than the
     /// whole line is cut between clusters, since overflowing the box would be worse.</summary>
-    private static IEnumerable<TextLine> Wrap(string text, List<Cluster> cs, float maxWidth, string? lang)
+    private static IEnumerable<TextLine> Wrap(string text, List<Cluster> cs, float maxWidth, HashSet<int>? breaks)
     {
-        var breakable = new HashSet<int>();
-        if (maxWidth > 0) foreach (var at in LineBreaker.Opportunities(text, lang)) breakable.Add(at);
+        var breakable = breaks ?? [];
         var ends = new List<int>();
         int start = 0;
         while (true)

@@ -17,6 +17,13 @@ public enum TextFit
     Paragraph,
 }
 
+/// <summary>A graphics backend that can make a text sprite's pixels ahead of the frame that first draws it (on a
+/// worker), so that frame only uploads them. The headless backend makes no pixels and is not one.</summary>
+public interface ITextPreparer
+{
+    void PrepareText(Sprite text);
+}
+
 /// <summary>
 /// Text on the interface: either a translation <see cref="Term"/> (with "{0}" filled from <see cref="Args"/>),
 /// translated when drawn and again whenever the language changes, or a plain <see cref="Text"/>. It is shaped in the
@@ -114,8 +121,8 @@ public sealed class UiText : UiGraphic
     private Vector2 _lastBox;
     private Sprite? _sprite;
 
-    private TextSpec SpecAt(float size, float scale, float widthPx, string lang, Color c) => new(
-        Resolved, lang, size * scale, c, Wrap ? widthPx : 0, Horizontal,
+    private TextSpec SpecAt(string text, float size, float scale, float widthPx, string lang, Color c) => new(
+        text, lang, size * scale, c, Wrap ? widthPx : 0, Horizontal,
         OutlineWidth * scale, OutlineColor, Bold);
 
     private TextAlign Horizontal => ((int)Alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right };
@@ -128,23 +135,44 @@ public sealed class UiText : UiGraphic
         // Plain text is rasterised white and tinted when drawn, so colour changes and fades rasterise nothing;
         // outlined text carries its colours in the pixels, or the tint would stain the outline too.
         var fill = Baked;
-        var spec = SpecAt(FontSize, scale, MathF.Max(1, box.X * scale), lang, fill);
+        var spec = SpecAt(Resolved, FontSize, scale, MathF.Max(1, box.X * scale), lang, fill);
         if (_sprite != null && spec == _lastSpec && box == _lastBox) return _sprite;
         _lastSpec = spec;
         _lastBox = box;
         var g = Runtime.Current.Graphics;
-        var (size, sprite) = Fit switch
-        {
-            TextFit.Label => FitLabel(g, box, scale, lang, fill),
-            TextFit.Paragraph => Shrink(g, box, scale, lang, fill, FontSize, wrap: true, floor: SmallestFontSize),
-            _ => FitFree(g, box, scale, lang, fill, spec),
-        };
+        var (size, sprite) = Fitted(g, Resolved, box, scale, lang, fill, spec);
+        // Its pixels start on a worker now, while the rest of the frame (the world) is drawn.
+        (g as ITextPreparer)?.PrepareText(sprite);
         DrawnFontSize = size;
         DrawnSize = new Vector2(sprite.PixelWidth, sprite.PixelHeight) / scale;
         return _sprite = sprite;
     }
 
-    private (float, Sprite) FitFree(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill, TextSpec spec)
+    /// <summary>Makes ahead what this text will draw when it shows <paramref name="text"/> in its box in the
+    /// current language: the same fitting as when drawn, and its pixels started on a worker where the backend can
+    /// (the lines a level will say, made while its curtain is down). Nothing for a text not under a canvas yet.</summary>
+    public void Prepare(string text)
+    {
+        if (string.IsNullOrEmpty(text) || RectTransform.Canvas is not { } canvas) return;
+        var box = RectTransform.LocalRect.Size;
+        float scale = canvas.Scale;
+        if (!(box.X > 0 && box.Y > 0 && scale > 0)) return;
+        var lang = Runtime.Current.Localization.CurrentCode;
+        var fill = Baked;
+        var g = Runtime.Current.Graphics;
+        var spec = SpecAt(text, FontSize, scale, MathF.Max(1, box.X * scale), lang, fill);
+        var (_, sprite) = Fitted(g, text, box, scale, lang, fill, spec);
+        (g as ITextPreparer)?.PrepareText(sprite);
+    }
+
+    private (float, Sprite) Fitted(IGraphicsBackend g, string text, Vector2 box, float scale, string lang, Color fill, TextSpec spec) => Fit switch
+    {
+        TextFit.Label => FitLabel(g, text, box, scale, lang, fill),
+        TextFit.Paragraph => Shrink(g, text, box, scale, lang, fill, FontSize, wrap: true, floor: SmallestFontSize),
+        _ => FitFree(g, text, box, scale, lang, fill, spec),
+    };
+
+    private (float, Sprite) FitFree(IGraphicsBackend g, string text, Vector2 box, float scale, string lang, Color fill, TextSpec spec)
     {
         float size = FontSize;
         var sprite = g.GetText(spec);
@@ -154,45 +182,45 @@ public sealed class UiText : UiGraphic
             while (size > MinFontSize && !Fits(sprite, box, scale))
             {
                 size = MathF.Max(MinFontSize, MathF.Floor(size * 0.95f));
-                sprite = g.GetText(SpecAt(size, scale, MathF.Max(1, box.X * scale), lang, fill));
+                sprite = g.GetText(SpecAt(text, size, scale, MathF.Max(1, box.X * scale), lang, fill));
             }
         }
         return (size, sprite);
     }
 
-    private (float, Sprite) FitLabel(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill)
+    private (float, Sprite) FitLabel(IGraphicsBackend g, string text, Vector2 box, float scale, string lang, Color fill)
     {
         float floor = MathF.Min(FontSize, MathF.Max(FontSize * LabelMinScale, LegibleFontSize));
-        var (size, sprite) = Shrink(g, box, scale, lang, fill, FontSize, wrap: false, floor);
+        var (size, sprite) = Shrink(g, text, box, scale, lang, fill, FontSize, wrap: false, floor);
         if (Fits(sprite, box, scale)) return (size, sprite);
         // Too long for one line at a legible size: wrap it, as large as the box allows.
-        return Shrink(g, box, scale, lang, fill, FontSize, wrap: true, SmallestFontSize);
+        return Shrink(g, text, box, scale, lang, fill, FontSize, wrap: true, SmallestFontSize);
     }
 
     /// <summary>The largest size from <paramref name="from"/> down to <paramref name="floor"/> (in steps of about
     /// 5 %) at which the text fits the box; the text at the floor when none does. A one-line text's width grows with
     /// its size, so the first probe jumps straight to the size its width allows.</summary>
-    private (float, Sprite) Shrink(IGraphicsBackend g, Vector2 box, float scale, string lang, Color fill, float from,
+    private (float, Sprite) Shrink(IGraphicsBackend g, string text, Vector2 box, float scale, string lang, Color fill, float from,
         bool wrap, float floor)
     {
         float width = MathF.Max(1, box.X * scale);
         float size = from;
-        var sprite = g.GetText(Spec(size, scale, wrap ? width : 0, lang, fill));
+        var sprite = g.GetText(Spec(text, size, scale, wrap ? width : 0, lang, fill));
         if (!wrap && !Fits(sprite, box, scale) && sprite.PixelWidth > 0)
         {
             size = MathF.Max(floor, MathF.Min(size * 0.95f, MathF.Floor(size * box.X * scale / sprite.PixelWidth)));
-            sprite = g.GetText(Spec(size, scale, 0, lang, fill));
+            sprite = g.GetText(Spec(text, size, scale, 0, lang, fill));
         }
         while (size > floor && !Fits(sprite, box, scale))
         {
             size = MathF.Max(floor, MathF.Floor(size * 0.95f));
-            sprite = g.GetText(Spec(size, scale, wrap ? width : 0, lang, fill));
+            sprite = g.GetText(Spec(text, size, scale, wrap ? width : 0, lang, fill));
         }
         return (size, sprite);
     }
 
-    private TextSpec Spec(float size, float scale, float widthPx, string lang, Color c) => new(
-        Resolved, lang, size * scale, c, widthPx, Horizontal, OutlineWidth * scale, OutlineColor, Bold);
+    private TextSpec Spec(string text, float size, float scale, float widthPx, string lang, Color c) => new(
+        text, lang, size * scale, c, widthPx, Horizontal, OutlineWidth * scale, OutlineColor, Bold);
 
     private static bool Fits(Sprite s, Vector2 box, float scale) =>
         s.PixelWidth <= box.X * scale + 0.5f && s.PixelHeight <= box.Y * scale + 0.5f;

@@ -96,6 +96,8 @@ public class LevelManager : Component
         root.Transform.LocalRotationZ = 0;
         _currentObjLevel = level;
         level._DataLevel = entry;
+        // The lines it will say are fitted and drawn now, behind the curtain, not in the frame that shows them.
+        UiManager.instance?._popupNotife?.PrepareLines(PopupNotife.LinesOf(level.GetType().Name));
         return EnumLevelRequest.Accepted;
     }
 

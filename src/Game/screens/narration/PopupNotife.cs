@@ -118,6 +118,57 @@ public class PopupNotife : PopupBase
         base.OnDestroy();
     }
 
+    // ---- lines made ahead -----------------------------------------------------------------------------------
+
+    /// <summary>Fits, and starts drawing, the lines a level will say as the bottom panel will show them, while the
+    /// curtain hides the level being built: a line that appears mid-play then costs its frame nothing. The bar
+    /// need not be open; its box and canvas are the same whenever it shows.</summary>
+    public void PrepareLines(IEnumerable<string> lines)
+    {
+        if (_txtDescBottom == null) return;
+        foreach (var line in lines) _txtDescBottom.Prepare(line);
+    }
+
+    /// <summary>The lines the level of class <paramref name="className"/> ("G38_Level") says, in the current
+    /// language and in the order it is likely to say them: its opening speech, its steps, its endings, then the
+    /// other lines of its own it has recorded speech for (a character's remark, a choice). Each line once.</summary>
+    public static List<string> LinesOf(string className)
+    {
+        var terms = new List<string>();
+        if (SO_DataLevelBase.ForLevel(className) is { } steps)
+        {
+            terms.Add(SpeechTerm(steps.so_SpeechStartName));
+            terms.AddRange(steps.dataStepLevels.Select(s => s.so_describes));
+            terms.Add(SpeechTerm(steps.so_SpeechFinishTrueName));
+            terms.Add(SpeechTerm(steps.so_SpeechFinishFailName));
+        }
+        int cut = className.IndexOf('_');
+        var speech = Path.Combine(Runtime.Current.Options.AssetsRoot, "audio", SpeechFolder);
+        if (cut > 0 && Directory.Exists(speech))
+        {
+            // "G2_" never takes G22's lines: the prefix ends at its underscore.
+            var own = Directory.EnumerateFiles(speech, className[..(cut + 1)] + "*")
+                .Select(Path.GetFileNameWithoutExtension).OfType<string>()
+                .Where(t => !t.Contains("_Hint_", StringComparison.Ordinal))
+                .OrderBy(t => t, StringComparer.Ordinal);
+            terms.AddRange(own);
+        }
+        var lines = new List<string>();
+        foreach (var term in terms)
+        {
+            if (string.IsNullOrEmpty(term) || !Loc.HasTerm(term)) continue;
+            var line = Loc.Translate(term);
+            if (line.Length > 0 && !lines.Contains(line)) lines.Add(line);
+        }
+        return lines;
+    }
+
+    private const string SpeechFolder = "speech";
+
+    // The speech of a step file names its clip, "speech/G38_Start"; the line it says is the term "G38_Start".
+    private static string SpeechTerm(string clip) =>
+        clip.StartsWith(SpeechFolder + "/", StringComparison.Ordinal) ? clip[(SpeechFolder.Length + 1)..] : clip;
+
     // ---- building -------------------------------------------------------------------------------------------
 
     static readonly Color Pill = Color.FromHex("#2F4A6B") with { A = 0.86f };
