@@ -107,6 +107,8 @@ internal static class LevelRunBench
         DesktopGraphics? graphics = null;
         var lastSnapshot = default(Counters);
         var slowFrames = new List<(double Ms, string What)>();
+        Sprite? lastPhoto = null;
+        string? photoTaken = null, photoShown = null;
         double peakTextures = 0;
         int rc;
         try
@@ -151,6 +153,8 @@ internal static class LevelRunBench
                         foreach (var (ms, what) in slowFrames.OrderByDescending(f => f.Ms).Take(3))
                             Console.WriteLine($"levels: {label} play {played}: a slow frame after the first second: {ms:F1} ms: {what}");
                         Console.WriteLine($"levels: {label} play {played}: {slowFrames.Count} frames over 25 ms after the first second; textures while playing up to {peakTextures:F0} MB");
+                        Console.WriteLine($"levels: {label} play {played}: the win photo was taken in a frame of {photoTaken ?? "(none)"}; first shown in one of {photoShown ?? "(none)"}");
+                        photoTaken = photoShown = null;
                         slowFrames.Clear();
                         peakTextures = 0;
                         if (played == 1 && Environment.GetEnvironmentVariable("BENCH_TEXTURES") != null)
@@ -176,6 +180,14 @@ internal static class LevelRunBench
                         slowFrames.Add((lastFrameMs, Diff(lastSnapshot, before, lastFrameMs)));
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)
                         peakTextures = Math.Max(peakTextures, graphics!.TextureBytes / 1e6);
+                    // The frame just drawn took the win photo, or first showed it in the win panel.
+                    if (PhotoCapture.instance?._screenCapture is { } photo)
+                    {
+                        if (!ReferenceEquals(photo, lastPhoto)) photoTaken = $"{lastFrameMs:F1} ms ({Diff(lastSnapshot, before, lastFrameMs)})";
+                        else if (photoShown == null && ReferenceEquals(UiManager.instance?._PopupWinGame?.photoDisplayArea?.Sprite, photo))
+                            photoShown = $"{lastFrameMs:F1} ms ({Diff(lastSnapshot, before, lastFrameMs)})";
+                        lastPhoto = photo;
+                    }
                     lastSnapshot = before;
                     autoplay.BeforeFrame(runtime);
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)
