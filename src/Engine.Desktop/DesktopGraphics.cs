@@ -734,9 +734,34 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
         return new Sprite(name, naturalWidth, naturalHeight, pixelsPerUnit) { Handle = region };
     }
 
+    /// <summary>Adds a picture a worker is still making as a sprite of the given natural size, alone in a texture of
+    /// <paramref name="width"/> by <paramref name="height"/> (which may be smaller than the natural size: it is drawn
+    /// stretched to it). <paramref name="premultiplied"/> gives its premultiplied RGBA rows, top first; the frame
+    /// that first draws the sprite waits for them if they are not there yet. The buffer goes to
+    /// <paramref name="giveBack"/> when the sprite is released.</summary>
+    internal Sprite AddOwnImage(string name, int width, int height, Task<byte[]> premultiplied, float naturalWidth,
+        float naturalHeight, bool opaque, Action<byte[]>? giveBack = null, float pixelsPerUnit = 100f)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(premultiplied);
+        // Only the texture, never a CPU copy of its own: the worker's buffer is uploaded as it stands.
+        var page = TexturePage.GpuOnly(width, height);
+        _ownPages.Add(page);
+        var region = new OwnImageRegion(page, premultiplied, opaque, giveBack);
+        return new Sprite(name, naturalWidth, naturalHeight, pixelsPerUnit) { Handle = region };
+    }
+
     /// <summary>Unloads the texture of a sprite added with its own texture (captures); packed art stays.</summary>
     public void Release(Sprite sprite)
     {
+        if (sprite.Handle is OwnImageRegion made)
+        {
+            if (made.OwnPage is { } page) _ownPages.Remove(page);
+            if (_repeatPages.Remove(made, out var repeated)) repeated.Dispose();
+            made.Free();
+            sprite.Handle = null;
+            return;
+        }
         if (sprite.Handle is not AtlasRegion region || region.Source != null) return;
         var own = region.Page;
         int i = own == null ? -1 : _ownPages.IndexOf(own);

@@ -110,6 +110,8 @@ internal static class LevelRunBench
         double peakTextures = 0, peakTextMs = 0;
         long aheadAtStart = 0;
         string readyWhat = "";
+        Sprite? lastPhoto = null;
+        string? photoTaken = null, photoShown = null;
         int rc;
         try
         {
@@ -161,6 +163,8 @@ internal static class LevelRunBench
                             label, played, peakTextMs, graphics.Stats.TextsDrawnAhead - aheadAtStart));
                         peakTextMs = 0;
                         aheadAtStart = graphics.Stats.TextsDrawnAhead;
+                        Console.WriteLine($"levels: {label} play {played}: the win photo was taken in a frame of {photoTaken ?? "(none)"}; first shown in one of {photoShown ?? "(none)"}");
+                        photoTaken = photoShown = null;
                         slowFrames.Clear();
                         peakTextures = 0;
                         if (played == 1 && Environment.GetEnvironmentVariable("BENCH_TEXTURES") != null)
@@ -189,6 +193,14 @@ internal static class LevelRunBench
                         peakTextMs = Math.Max(peakTextMs, before.TextMs - lastSnapshot.TextMs);
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)
                         peakTextures = Math.Max(peakTextures, graphics!.TextureBytes / 1e6);
+                    // The frame just drawn took the win photo, or first showed it in the win panel.
+                    if (PhotoCapture.instance?._screenCapture is { } photo)
+                    {
+                        if (!ReferenceEquals(photo, lastPhoto)) photoTaken = $"{lastFrameMs:F1} ms ({Diff(lastSnapshot, before, lastFrameMs)})";
+                        else if (photoShown == null && ReferenceEquals(UiManager.instance?._PopupWinGame?.photoDisplayArea?.Sprite, photo))
+                            photoShown = $"{lastFrameMs:F1} ms ({Diff(lastSnapshot, before, lastFrameMs)})";
+                        lastPhoto = photo;
+                    }
                     lastSnapshot = before;
                     autoplay.BeforeFrame(runtime);
                     if (autoplay.Phase is AutoplayPhase.Playing or AutoplayPhase.WaitingForWin or AutoplayPhase.ChestRoom)

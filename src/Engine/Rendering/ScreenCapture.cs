@@ -21,6 +21,8 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 /// Reads the drawn frame (or a region of it) at the end of a frame into a sprite. A capture asked for at any point of
 /// a frame is taken after that frame has been drawn, so it holds everything of it; one asked for from a capture's own
 /// callback waits for the next frame. Without a backend (headless) the sprite has the right size and no pixels.
+/// A capture that will only ever be shown small can ask for no more pixels than it is shown with: its sprite keeps
+/// the region's natural size, and only its texture is smaller.
 /// </summary>
 public sealed class ScreenCapture
 {
@@ -29,7 +31,7 @@ public sealed class ScreenCapture
     private List<Pending> _spare = new();
     private int _taken;
 
-    private readonly record struct Pending(Action<Sprite> Done, PixelRect? Region);
+    private readonly record struct Pending(Action<Sprite> Done, PixelRect? Region, int MaxSide);
 
     internal ScreenCapture(Runtime runtime, ICaptureBackend? backend)
     {
@@ -45,10 +47,12 @@ public sealed class ScreenCapture
 
     /// <summary>Queues a capture of <paramref name="region"/> (window pixels; the whole window when null), taken
     /// after this frame is drawn and handed to <paramref name="done"/>. A region is clipped to the window at that
-    /// moment; one that lies wholly outside it is refused here.</summary>
-    public void Capture(Action<Sprite> done, PixelRect? region = null)
+    /// moment; one that lies wholly outside it is refused here. With <paramref name="maxSide"/> (window pixels) the
+    /// picture is shrunk, never enlarged, so that neither side holds more pixels than that; 0 keeps every pixel.</summary>
+    public void Capture(Action<Sprite> done, PixelRect? region = null, int maxSide = 0)
     {
         ArgumentNullException.ThrowIfNull(done);
+        if (maxSide < 0) throw new ArgumentOutOfRangeException(nameof(maxSide), maxSide, "A capture's largest side cannot be negative");
         if (region is PixelRect r)
         {
             if (r.IsEmpty) throw new ArgumentOutOfRangeException(nameof(region), r, "A capture region needs a positive size");
@@ -56,7 +60,19 @@ public sealed class ScreenCapture
                 throw new ArgumentOutOfRangeException(nameof(region), r,
                     $"The capture region lies outside the {_runtime.Screen.Width}x{_runtime.Screen.Height} window");
         }
-        _queue.Add(new Pending(done, region));
+        _queue.Add(new Pending(done, region, maxSide));
+    }
+
+    /// <summary>Tells the backend that a capture of <paramref name="region"/> (the whole window when null) with this
+    /// <paramref name="maxSide"/> is coming shortly, so it can make what it needs for it ahead, away from the frame
+    /// that takes it. Nothing is captured; a capture that never comes costs nothing but that.</summary>
+    public void Prepare(PixelRect? region = null, int maxSide = 0)
+    {
+        if (maxSide < 0) throw new ArgumentOutOfRangeException(nameof(maxSide), maxSide, "A capture's largest side cannot be negative");
+        int w = _runtime.Screen.Width, h = _runtime.Screen.Height;
+        var area = (region ?? new PixelRect(0, 0, w, h)).ClipTo(w, h);
+        if (area.IsEmpty) return;
+        Backend?.Prepare(area, maxSide);
     }
 
     /// <summary>Called by the runtime after drawing, when pending captures can read the frame.</summary>
@@ -76,7 +92,7 @@ public sealed class ScreenCapture
                 // The window may have shrunk since the request; nothing of the region is left to read.
                 if (area.IsEmpty) { Log.Warning($"Capture of {p.Region} skipped: it lies outside the {w}x{h} window"); continue; }
                 string name = "capture:" + (++_taken);
-                var sprite = Backend?.Capture(area, name) ?? new Sprite(name, area.Width, area.Height);
+                var sprite = Backend?.Capture(area, name, p.MaxSide) ?? new Sprite(name, area.Width, area.Height);
                 p.Done(sprite);
             }
             catch (Exception e)
@@ -93,6 +109,11 @@ public sealed class ScreenCapture
 public interface ICaptureBackend
 {
     /// <summary>Reads <paramref name="region"/> (window pixels, already inside the window) of the frame just drawn
-    /// into a sprite of that natural size, pivot in the centre, 100 pixels per unit.</summary>
-    Sprite Capture(PixelRect region, string name);
+    /// into a sprite of that natural size, pivot in the centre, 100 pixels per unit. With a positive
+    /// <paramref name="maxSide"/> its pixels may be shrunk so that neither side holds more than that many window
+    /// pixels' worth; the natural size stays the region's.</summary>
+    Sprite Capture(PixelRect region, string name, int maxSide);
+
+    /// <summary>A capture like this one is coming soon: make its buffers ahead, off the frame. Optional.</summary>
+    void Prepare(PixelRect region, int maxSide) { }
 }

@@ -87,27 +87,39 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
-    public void A_backend_gets_the_clipped_region_and_its_sprite_is_delivered()
+    public void A_backend_gets_the_clipped_region_and_the_size_it_is_shown_at_and_its_sprite_is_delivered()
     {
         var backend = new RecordingBackend();
         var rt = Runtime.Boot(new RuntimeOptions { AssetsRoot = Path.GetTempPath(), Capture = backend, ScreenWidth = 100, ScreenHeight = 200 });
         Sprite? got = null;
-        rt.Capture.Capture(s => got = s, new PixelRect(80, 150, 40, 100));
+        rt.Capture.Prepare(new PixelRect(80, 150, 40, 100), 12);
+        rt.Capture.Prepare(new PixelRect(120, 0, 10, 10)); // nothing of it in the window: nothing to ready
+        Assert.Equal((new PixelRect(80, 150, 20, 50), 12), Assert.Single(backend.Prepared));
+        Assert.Empty(backend.Regions); // readying captures nothing
+
+        rt.Capture.Capture(s => got = s, new PixelRect(80, 150, 40, 100), maxSide: 12);
+        rt.Capture.Capture(_ => { });
         rt.Tick(1 / 60f);
-        Assert.Equal(new PixelRect(80, 150, 20, 50), Assert.Single(backend.Regions));
-        Assert.Same(backend.Made, got);
+        Assert.Equal(new[] { (new PixelRect(80, 150, 20, 50), 12), (new PixelRect(0, 0, 100, 200), 0) }, backend.Regions);
+        Assert.Same(backend.Made[0], got);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Capture.Capture(_ => { }, null, maxSide: -1));
         rt.Shutdown();
     }
 
     private sealed class RecordingBackend : ICaptureBackend
     {
-        public List<PixelRect> Regions { get; } = new();
-        public Sprite? Made { get; private set; }
+        public List<(PixelRect, int)> Regions { get; } = new();
+        public List<(PixelRect, int)> Prepared { get; } = new();
+        public List<Sprite> Made { get; } = new();
 
-        public Sprite Capture(PixelRect region, string name)
+        public Sprite Capture(PixelRect region, string name, int maxSide)
         {
-            Regions.Add(region);
-            return Made = new Sprite(name, region.Width, region.Height) { Handle = "pixels" };
+            Regions.Add((region, maxSide));
+            var s = new Sprite(name, region.Width, region.Height) { Handle = "pixels" };
+            Made.Add(s);
+            return s;
         }
+
+        public void Prepare(PixelRect region, int maxSide) => Prepared.Add((region, maxSide));
     }
 }

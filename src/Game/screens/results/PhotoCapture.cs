@@ -29,6 +29,13 @@ public class PhotoCapture : Component
 
     public void CapturePhoto() => StartSequence(IECapturePhoto());
 
+    /// <summary>Lets the screen reader ready itself for the photo taken a moment later.</summary>
+    public void PreparePhoto()
+    {
+        CalculateCaptureRegion(out int x, out int y, out int w, out int h);
+        Runtime.Current.Capture.Prepare(new PixelRect(x, y, w, h), ShownSide());
+    }
+
     /// <summary>The photo stays until the next one replaces it or the win screen lets it go.</summary>
     public void RemovePhoto() { }
 
@@ -50,7 +57,19 @@ public class PhotoCapture : Component
         // The frame must be complete: the capture is read after everything of it has been drawn.
         yield return Wait.EndOfFrame;
         CalculateCaptureRegion(out int x, out int y, out int w, out int h);
-        Runtime.Current.Capture.Capture(OnCaptured, new PixelRect(x, y, w, h));
+        Runtime.Current.Capture.Capture(OnCaptured, new PixelRect(x, y, w, h), ShownSide());
+    }
+
+    /// <summary>Window pixels across the win panel's photo window: the photo needs no more than that (a whole
+    /// screen's width of pixels would only be thrown away when it is drawn). 0 when there is no panel to size it by.</summary>
+    public static int ShownSide()
+    {
+        var rt = WinArea?.RectTransform;
+        var canvas = rt?.Canvas;
+        if (rt == null || canvas == null) return 0;
+        // Its own rectangle: the card's pop-in scale ends at 1, so this is the size it settles at.
+        var size = rt.Size;
+        return Math.Max(0, (int)MathF.Ceiling(MathF.Max(size.X, size.Y) * canvas.Scale - 1e-3f));
     }
 
     private void OnCaptured(Sprite sprite)

@@ -55,6 +55,7 @@ public class PopupWinGame : PopupBase
 
     public IEnumerator<Wait> IEShow(object? data)
     {
+        PhotoCapture.instance?.PreparePhoto();
         yield return Wait.Seconds(CaptureDelay);
         PhotoCapture.instance?.CapturePhoto();
         // The photo is read at the end of this frame; the badge comes in the next one, so it is not in the picture.

@@ -37,17 +37,26 @@ public class ResultScreenTests
             LastDrawn.AddRange(_items.Select(i => i.Sprite.Name));
         };
 
-        public Sprite Capture(PixelRect region, string name)
+        /// <summary>What was asked for, readied and taken: region and largest side, in order.</summary>
+        public List<string> Asked { get; } = new();
+
+        public Sprite Capture(PixelRect region, string name, int maxSide)
         {
             InPhoto = LastDrawn.ToList();
+            Asked.Add($"capture {region.Width}x{region.Height} at most {maxSide}");
             return new Sprite(name, region.Width, region.Height);
         }
+
+        public void Prepare(PixelRect region, int maxSide) => Asked.Add($"ready {region.Width}x{region.Height} at most {maxSide}");
     }
 
     private sealed class Rig : IDisposable
     {
         public readonly HeadlessHost Host;
-        public Rig(ICaptureBackend? capture = null) { Host = ScreensFixture.BootToHome(capture: capture); }
+        public Rig(ICaptureBackend? capture = null, int width = 540, int height = 960)
+        {
+            Host = ScreensFixture.BootToHome(capture: capture, width: width, height: height);
+        }
         public int Made;
         public PopupWinGame Win => UiManager.instance!._PopupWinGame!;
         public PopupLoseGame Lose => UiManager.instance!._PopupLoseGame!;
@@ -125,6 +134,23 @@ public class ResultScreenTests
         Assert.NotNull(PhotoCapture.instance!._photoSprite);
         rig.Host.Frame();
         Assert.Contains("results/badge-win", frames.LastDrawn); // it pops in the very next frame
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540, 323)]
+    [InlineData(1080, 1920, 1080, 646)]
+    public void The_win_photo_is_readied_ahead_and_holds_no_more_pixels_than_the_panel_shows_it_with(
+        int width, int height, int side, int shown)
+    {
+        var frames = new FrameReader();
+        using var rig = new Rig(frames, width, height);
+        frames.Watch(rig.Host.Runtime);
+        rig.Play(1);
+        GameManager.instance!.WinGame();
+        Assert.True(rig.Host.RunUntil(() => PanelOpen(rig.Win), 5f));
+        Assert.Equal(new[] { $"ready {side}x{side} at most {shown}", $"capture {side}x{side} at most {shown}" }, frames.Asked);
+        // The sprite keeps the view's natural size: only its texture is smaller.
+        Assert.Equal((side, side), ((int)PhotoCapture.instance!._photoSprite!.PixelWidth, (int)PhotoCapture.instance._photoSprite.PixelHeight));
     }
 
     [Fact]
