@@ -41,6 +41,8 @@ internal static class MemoryKeeper
     /// last one.</summary>
     public static void AfterFrame()
     {
+        // Counted down from the end of the frame that asked: the collection falls on the next frame, not on it.
+        if (_compactIn > 0 && --_compactIn == 0) Compact();
         int full = GC.CollectionCount(2);
         long allocated = GC.GetTotalAllocatedBytes();
         if (full != _fullCollections)
@@ -55,13 +57,21 @@ internal static class MemoryKeeper
     }
 
     /// <summary>A batch of art this large (a screen's or a level's, packed behind its curtain) leaves its
-    /// rasters and the packing's copies behind as garbage on the large-object heap, which the collector keeps
-    /// committed long after: collect and give it back at once, while the curtain still hides a long frame.</summary>
-    private const long BatchWorthCompacting = 24L * 1024 * 1024;
+    /// rasters behind as garbage on the large-object heap, which the collector keeps committed long after (the
+    /// frame loop runs its full collections in the background, which give little back): collect and return it,
+    /// in the frame after the batch, which the curtain still hides, so the frame that built the level does not
+    /// carry the collection too.</summary>
+    private const long BatchWorthCompacting = 8L * 1024 * 1024;
+
+    private static int _compactIn;
 
     public static void AfterBatch(long rasterBytes)
     {
-        if (rasterBytes < BatchWorthCompacting) return;
+        if (rasterBytes >= BatchWorthCompacting) _compactIn = 2;
+    }
+
+    private static void Compact()
+    {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Trim();
