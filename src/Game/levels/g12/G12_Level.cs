@@ -80,22 +80,8 @@ public class G12_Level : Type_4_Level
     }
 
     /// <summary>The sound of the floor the man has reached: chill music, then the shower, then quiet.</summary>
-    public void IE_SoundEffect()
-    {
-        var sound = SoundMiniGame.instance;
-        if (sound == null) return;
-        switch (currentFloor)
-        {
-            case 1:
-                sound.PlayLoop(Chill, 1f);
-                break;
-            case 2:
-                sound.StopLoop(Chill);
-                sound.PlayLoop(Shower, 1f);
-                break;
-            case 3:
-                sound.StopLoop(Shower);
-                break;
-        }
-    }
+    public void IE_SoundEffect() => PlayFloorLoops(
+        [(Chill, 1f)],
+        [(Shower, 1f)],
+        []);
 }

@@ -56,24 +56,8 @@ public class G2_Level : Type_4_Level
 
     /// <summary>The sounds of the floor she has reached: the partner's whistling, the spa's music, then the club's
     /// bass and the ringing phone.</summary>
-    public void IE_SoundEffect()
-    {
-        var sound = SoundMiniGame.instance;
-        if (sound == null) return;
-        switch (currentFloor)
-        {
-            case 1:
-                sound.PlayLoop(Whistle, 1f);
-                break;
-            case 2:
-                sound.StopLoop(Whistle);
-                sound.PlayLoop(Relax, 0.5f);
-                break;
-            case 3:
-                sound.StopLoop(Relax);
-                sound.PlayLoop(Rumble, 1f);
-                sound.PlayLoop(Phone, 1f);
-                break;
-        }
-    }
+    public void IE_SoundEffect() => PlayFloorLoops(
+        [(Whistle, 1f)],
+        [(Relax, 0.5f)],
+        [(Rumble, 1f), (Phone, 1f)]);
 }

@@ -131,4 +131,15 @@ public abstract class Type_4_Level : LevelBase
         }
         if (IsAtBottom && man?._col != null) man._col.Enabled = true;
     }
+
+    /// <summary>The loops of the floor just reached: <paramref name="floors"/>[n - 1] play on floor n, and reaching
+    /// it stops the ones of the floor above. Past the last floor given, nothing changes.</summary>
+    protected void PlayFloorLoops(params (AudioClip? Clip, float Volume)[][] floors)
+    {
+        var sound = SoundMiniGame.instance;
+        if (sound == null || currentFloor < 1 || currentFloor > floors.Length) return;
+        if (currentFloor >= 2)
+            foreach (var (clip, _) in floors[currentFloor - 2]) sound.StopLoop(clip);
+        foreach (var (clip, volume) in floors[currentFloor - 1]) sound.PlayLoop(clip, volume);
+    }
 }
