@@ -446,9 +446,15 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
 
         void Clear(int x, int y, int w, int h)
         {
-            if (w > 0 && h > 0) page.Queue(x, y, w, h, new byte[w * h * 4]);
+            if (w <= 0 || h <= 0) return;
+            if (ClearPixels.Length < w * h * 4) ClearPixels = new byte[w * h * 4];
+            page.Queue(x, y, w, h, ClearPixels);
         }
     }
+
+    // Zeros for the rings around pictures, only ever read (a queued rectangle uses its first w*h*4 bytes); a ring
+    // strip is at most a page side by the padding.
+    private static byte[] ClearPixels = new byte[(DefaultPageSize + 8) * 4 * 4];
 
     /// <summary>Art first asked for from now on belongs to the set <paramref name="name"/> (a level's) and is freed
     /// with it.</summary>
@@ -1122,11 +1128,7 @@ public sealed class DesktopGraphics : IGraphicsBackend, ITextPreparer, IDisposab
             case AtlasRegion { Source: { } source } art:
                 return Make(SpriteFiles.Find(ArtRoot, source), art.MadeAt > 0 ? art.MadeAt : RasterScale, _maxSide, Cache, Stats);
             case TextRegion text when _rasterizeText != null:
-                var s = RasterScale;
-                return Raster.FromStraight(_rasterizeText(text.Spec with
-                {
-                    FontSizePx = text.Spec.FontSizePx * s, MaxWidthPx = text.Spec.MaxWidthPx * s, OutlinePx = text.Spec.OutlinePx * s,
-                }));
+                return Raster.FromStraight(_rasterizeText(Scaled(text.Spec)));
             default:
                 return null;
         }
